@@ -15,6 +15,7 @@ public sealed class Platform
     public IDeviceInfo device = new FixedDeviceInfo("headless");
     public IUrlOpener urls = new RecordingUrlOpener();
     public ISettingsStore store = new MemorySettingsStore();
+    public IAudioOut audio = new SilentAudioOut();
 }
 
 /// <summary>
