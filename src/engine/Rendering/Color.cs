@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>A colour with float channels 0..1 (alpha included).</summary>
+public readonly record struct Color(float r, float g, float b, float a = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color Hex(string hex)
+    {
+        var h = hex.TrimStart('#');
+        if (h.Length != 6 && h.Length != 8) throw new FormatException($"not a colour: '{hex}'");
+        byte P(int i) => byte.Parse(h.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return new Color(P(0) / 255f, P(2) / 255f, P(4) / 255f, h.Length == 8 ? P(6) / 255f : 1f);
+    }
+
+    public Color WithAlpha(float alpha) => this with { a = alpha };
+
+    public static Color Lerp(Color x, Color y, float t)
+        => new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+
+    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+
+    public (byte r, byte g, byte b, byte a) ToBytes()
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return (B(r), B(g), B(b), B(a));
+    }
+}
+
+/// <summary>Anything whose opacity can be faded (sprite renderers, canvas groups, images, texts).</summary>
+public interface IHasAlpha { float alpha { get; set; } }
+
+/// <summary>Anything with a tint colour.</summary>
+public interface IHasColor { Color color { get; set; } }
