@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A tween of one value from a start to an end over its duration.</summary>
+public abstract class Tweener : Tween
+{
+    internal bool isRelative;
+    internal bool isFrom;
+
+    protected Tweener(TweenManager manager) : base(manager) { }
+
+    /// <summary>The end value is added to the start value (captured when the tween starts).</summary>
+    internal abstract void SetRelative(bool relative);
+
+    /// <summary>Plays from the given value to the current one; the target jumps to the given value at once.</summary>
+    internal abstract void ApplyFrom(bool relative);
+}
+
+/// <summary>A tween of a value read and written through a getter and a setter.</summary>
+public abstract class ValueTweener<T> : Tweener where T : struct
+{
+    readonly Func<T> getter;
+    readonly Action<T> setter;
+    readonly T endValue;
+    protected T start, end;
+
+    protected ValueTweener(TweenManager manager, Func<T> getter, Action<T> setter, T endValue, float duration) : base(manager)
+    {
+        this.getter = getter;
+        this.setter = setter;
+        this.endValue = endValue;
+        this.duration = duration;
+    }
+
+    public T StartValue => start;
+    public T EndValue => end;
+
+    protected abstract T Lerp(T a, T b, float t);
+    protected abstract T Add(T a, T b);
+    protected abstract T Subtract(T a, T b);
+
+    /// <summary>The value at eased fraction <paramref name="p"/> of a loop.</summary>
+    protected virtual T ValueAt(float p) => Lerp(start, end, p);
+
+    internal override void SetRelative(bool relative) => isRelative = relative;
+
+    internal override void ApplyFrom(bool relative)
+    {
+        if (HasStarted || TargetGone()) return;
+        var current = getter();
+        start = relative ? Add(current, endValue) : endValue;
+        end = current;
+        isFrom = true;
+        setter(start);
+    }
+
+    protected internal override bool Startup()
+    {
+        if (TargetGone()) { StopQuietly(); return false; }
+        if (isFrom) return true;
+        start = getter();
+        end = isRelative ? Add(start, endValue) : endValue;
+        return true;
+    }
+
+    protected internal override void RenderTo(float position, bool rewinding)
+    {
+        if (TargetGone()) { StopQuietly(); return; }
+        setter(ValueAt(EasedFraction(position)));
+    }
+
+    protected internal override void OnLoopEnded()
+    {
+        if (loopType != LoopType.Incremental) return;
+        var change = Subtract(end, start);
+        start = end;
+        end = Add(end, change);
+    }
+}
+
+public sealed class FloatTweener : ValueTweener<float>
+{
+    internal FloatTweener(TweenManager m, Func<float> get, Action<float> set, float to, float duration) : base(m, get, set, to, duration) { }
+    protected override float Lerp(float a, float b, float t) => a + (b - a) * t;
+    protected override float Add(float a, float b) => a + b;
+    protected override float Subtract(float a, float b) => a - b;
+}
+
+public class Vector2Tweener : ValueTweener<Vector2>
+{
+    internal Vector2Tweener(TweenManager m, Func<Vector2> get, Action<Vector2> set, Vector2 to, float duration) : base(m, get, set, to, duration) { }
+    protected override Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
+    protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
+    protected override Vector2 Subtract(Vector2 a, Vector2 b) => a - b;
+}
+
+public sealed class ColorTweener : ValueTweener<Color>
+{
+    internal ColorTweener(TweenManager m, Func<Color> get, Action<Color> set, Color to, float duration) : base(m, get, set, to, duration) { }
+    protected override Color Lerp(Color a, Color b, float t) => Color.Lerp(a, b, t);
+    protected override Color Add(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
+    protected override Color Subtract(Color a, Color b) => new(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a);
+}
+
+/// <summary>Whole numbers, rounded to the nearest at every frame (counters that roll up).</summary>
+public sealed class IntTweener : ValueTweener<int>
+{
+    internal IntTweener(TweenManager m, Func<int> get, Action<int> set, int to, float duration) : base(m, get, set, to, duration) { }
+    protected override int Lerp(int a, int b, float t) => (int)MathF.Round(a + (b - a) * t, MidpointRounding.AwayFromZero);
+    protected override int Add(int a, int b) => a + b;
+    protected override int Subtract(int a, int b) => a - b;
+}
+
+/// <summary>
+/// A move to the end point along <see cref="jumps"/> hops of height <see cref="jumpPower"/> (up is +y); the ease
+/// shapes the whole flight, so a linear ease hops at a constant speed.
+/// </summary>
+public sealed class JumpTweener : Vector2Tweener
+{
+    public readonly float jumpPower;
+    public readonly int jumps;
+
+    internal JumpTweener(TweenManager m, Func<Vector2> get, Action<Vector2> set, Vector2 to, float jumpPower, int jumps, float duration)
+        : base(m, get, set, to, duration)
+    {
+        this.jumpPower = jumpPower;
+        this.jumps = Math.Max(1, jumps);
+    }
+
+    protected override Vector2 ValueAt(float p)
+    {
+        var v = base.ValueAt(p);
+        if (p <= 0f || p >= 1f) return v;
+        float hop = p * jumps;
+        float f = hop - MathF.Floor(hop);
+        // Each hop is a parabola: up fast, slow at the top, down fast.
+        return new Vector2(v.X, v.Y + jumpPower * 4f * f * (1f - f));
+    }
+}
+
+/// <summary>
+/// Kicks a value by <see cref="punch"/> and lets it swing back to rest: the swings shrink to nothing by the end.
+/// <see cref="vibrato"/> is swings per second (two at least); <see cref="elasticity"/> 0..1 is how far it swings
+/// back past the rest value.
+/// </summary>
+public sealed class PunchTweener : Tweener
+{
+    readonly Func<Vector2> getter;
+    readonly Action<Vector2> setter;
+    public readonly Vector2 punch;
+    public readonly float vibrato;
+    public readonly float elasticity;
+    readonly int swings;
+    Vector2 rest;
+
+    internal PunchTweener(TweenManager m, Func<Vector2> get, Action<Vector2> set, Vector2 punch, float duration, float vibrato, float elasticity)
+        : base(m)
+    {
+        getter = get;
+        setter = set;
+        this.punch = punch;
+        this.duration = duration;
+        this.vibrato = vibrato;
+        this.elasticity = Math.Clamp(elasticity, 0f, 1f);
+        swings = Math.Max(2, (int)(vibrato * duration));
+    }
+
+    internal override void SetRelative(bool relative) { }
+    internal override void ApplyFrom(bool relative) { }
+
+    protected internal override bool Startup()
+    {
+        if (TargetGone()) { StopQuietly(); return false; }
+        rest = getter();
+        return true;
+    }
+
+    protected internal override void RenderTo(float position, bool rewinding)
+    {
+        if (TargetGone()) { StopQuietly(); return; }
+        setter(rest + punch * Offset(EasedFraction(position)));
+    }
+
+    internal float Offset(float p)
+    {
+        if (p <= 0f || p >= 1f) return 0f;
+        float w = MathF.Sin(MathF.PI * swings * p);
+        if (w < 0f) w *= elasticity;
+        return (1f - p) * w;
+    }
+}
+
+/// <summary>
+/// Shakes a value round its rest value through points drawn from the host's random numbers when the tween is made:
+/// <see cref="vibrato"/> points per second (two at least), each turned from the last by 180° ± <see cref="randomness"/>,
+/// shrinking to nothing when fading out, the last one back at rest.
+/// </summary>
+public sealed class ShakeTweener : Tweener
+{
+    readonly Func<Vector2> getter;
+    readonly Action<Vector2> setter;
+    readonly Vector2[] points;
+    readonly bool snapping;
+    Vector2 rest;
+
+    internal ShakeTweener(TweenManager m, Func<Vector2> get, Action<Vector2> set, float duration, Vector2 strength,
+        float vibrato, float randomness, bool snapping, bool fadeOut, IRandom random) : base(m)
+    {
+        getter = get;
+        setter = set;
+        this.duration = duration;
+        this.snapping = snapping;
+        ease = Ease.Linear;
+        int n = Math.Max(2, (int)(vibrato * duration));
+        points = new Vector2[n];
+        randomness = Math.Clamp(randomness, 0f, 180f);
+        float angle = random.Range(0f, 360f);
+        for (int k = 0; k < n - 1; k++)
+        {
+            if (k > 0) angle = angle - 180f + random.Range(-randomness, randomness);
+            float fade = fadeOut ? (n - 1 - k) / (float)(n - 1) : 1f;
+            var (s, c) = MathF.SinCos(angle * (MathF.PI / 180f));
+            points[k] = new Vector2(c * strength.X, s * strength.Y) * fade;
+        }
+        points[n - 1] = Vector2.Zero;
+    }
+
+    internal override void SetRelative(bool relative) { }
+    internal override void ApplyFrom(bool relative) { }
+
+    protected internal override bool Startup()
+    {
+        if (TargetGone()) { StopQuietly(); return false; }
+        rest = getter();
+        return true;
+    }
+
+    protected internal override void RenderTo(float position, bool rewinding)
+    {
+        if (TargetGone()) { StopQuietly(); return; }
+        var v = rest + Offset(EasedFraction(position));
+        if (snapping) v = new Vector2(MathF.Round(v.X), MathF.Round(v.Y));
+        setter(v);
+    }
+
+    internal Vector2 Offset(float p)
+    {
+        if (p <= 0f || p >= 1f) return Vector2.Zero;
+        float seg = p * points.Length;
+        int i = Math.Min((int)seg, points.Length - 1);
+        float f = seg - i;
+        var from = i == 0 ? Vector2.Zero : points[i - 1];
+        return from + (points[i] - from) * f;
+    }
+}
