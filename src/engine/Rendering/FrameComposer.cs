@@ -116,7 +116,7 @@ public sealed class FrameComposer
         for (int i = 0; i < children.Count; i++) CollectWorld(children[i]);
     }
 
-    int Band(string? name, int band) => name == null ? band : host.sortingLayers.Band(name, host.log);
+    int Band(string? name, int band) => name == null ? host.sortingLayers.Band("Default") + band : host.sortingLayers.Band(name, host.log);
 
     void DrawSprite(Camera camera, SpriteRenderer sr, Vector2 center, Vector2 screen, float ppu)
     {

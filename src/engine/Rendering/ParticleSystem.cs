@@ -55,6 +55,7 @@ public sealed class ParticleSystem : Behaviour
     public float spread = 360f;
     /// <summary>Particles start anywhere within this radius of the node.</summary>
     public float radius;
+    /// <summary>Drawn among the sprites by these, as a sprite renderer is.</summary>
     public int sortingLayer;
     public string? sortingLayerName;
     public int sortingOrder;
