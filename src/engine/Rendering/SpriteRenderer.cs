@@ -11,8 +11,10 @@ public class SpriteRenderer : Behaviour, IHasAlpha, IHasColor
     public Sprite? sprite;
     public Color color { get; set; } = Color.White;
     public int sortingOrder;
-    /// <summary>Named sorting layer band (drawn in ascending band order before sortingOrder).</summary>
+    /// <summary>Sorting layer band counted from "Default" (drawn in ascending band order before sortingOrder); used when no name is set.</summary>
     public int sortingLayer;
+    /// <summary>The band by name (see <see cref="SortingLayers"/>); when set it wins over <see cref="sortingLayer"/>.</summary>
+    public string? sortingLayerName;
     /// <summary>Size in world units; zero means one unit high with the sprite's own aspect ratio.</summary>
     public Vector2 size;
     public bool flipX, flipY;

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine.Tests.Rendering;
+
+namespace Engine.Tests.Scripting;
+
+public class PlayScriptTests
+{
+    [Theory]
+    [InlineData("wait 1\njump 3", "intro.play:2: unknown step 'jump'")]
+    [InlineData("# start\n\nwait soon", "intro.play:3: the time is not a number")]
+    [InlineData("tap", "intro.play:1: 'tap' needs one name")]
+    [InlineData("wait 1\nwait 2\ntap-at 10", "intro.play:3: 'tap-at' needs X and Y")]
+    [InlineData("hold ButtonStart", "intro.play:1: 'hold' needs a name and seconds")]
+    [InlineData("wait -1", "intro.play:1: the time cannot be negative")]
+    [InlineData("quit now", "intro.play:1: 'quit' takes nothing")]
+    public void A_bad_line_is_reported_with_its_file_and_line(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => PlayScript.Parse(text, "intro.play"));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Every_step_reads_back_as_written()
+    {
+        var script = PlayScript.Parse(
+            "# the intro\r\nwait 0.5\ntap ButtonStart\ntap-if ButtonSkip\ntap-object Granny\nhold ButtonJump 1.5\n" +
+            "tap-at 640 360\ntap-tile 3 4\ntype hello there\nscreenshot shots/menu.png\nexpect-log scene loaded\nquit\n", "all.play");
+        Assert.Equal(
+            new[] { "wait 0.5", "tap ButtonStart", "tap-if ButtonSkip", "tap-object Granny", "hold ButtonJump 1.5", "tap-at 640 360",
+                    "tap-tile 3 4", "type", "screenshot shots/menu.png", "expect-log scene loaded", "quit" },
+            script.steps.Select(s => s.ToString()));
+        Assert.Equal("hello there", script.steps[7].text);
+        Assert.Equal(2, script.steps[0].line);
+    }
+
+    sealed class ButtonStart : Behaviour { }
+
+    static (UiFixture f, PlayScriptRunner runner, List<string> shots) Run(string script, Action<UiFixture>? more = null)
+    {
+        var shots = new List<string>();
+        var f = new UiFixture(f =>
+        {
+            var canvas = f.Canvas("Canvas");
+            var start = UiFixture.ButtonAt(canvas, "Start", 500, 300);
+            start.node.AddComponent<ButtonStart>();
+            start.onClick += () => f.host.log.Info("start pressed");
+            var pin = UiFixture.Box(canvas, "inputPin", 100, 100, 300, 80).AddComponent<TextInput>(t => { t.masked = true; t.filter = CharacterFilter.Digits; });
+            pin.onValueChanged += s => f.host.log.Info($"pin has {s.Length} digits");
+            more?.Invoke(f);
+        }, screen: new Vector2(1600, 900));
+        var runner = new PlayScriptRunner(f.host, PlayScript.Parse(script, "test.play"), shots.Add);
+        for (int frame = 0; frame < 2000 && !runner.finished; frame++)
+        {
+            runner.BeforeFrame();
+            f.host.Step(1 / 60f);
+        }
+        Assert.True(runner.finished);
+        return (f, runner, shots);
+    }
+
+    [Fact]
+    public void A_script_taps_by_class_name_types_into_a_pin_field_and_checks_the_log()
+    {
+        var (f, runner, shots) = Run("wait 0.5\ntap ButtonStart\nexpect-log start pressed\ntap inputPin\ntype 12x34\n" +
+                                     "expect-log pin has 4 digits\ntap-if ButtonNowhere\nscreenshot menu.png\nquit\ntap Never");
+        Assert.False(runner.failed, runner.failure);
+        Assert.Equal(new[] { "menu.png" }, shots);
+        Assert.Single(f.host.log.Lines, l => l.text == "start pressed");
+        Assert.True(f.host.log.Contains("play: test.play:7: tap-if ButtonNowhere: none within 1 s, going on"));
+        // The PIN typed never shows in the log.
+        Assert.DoesNotContain(f.host.log.Lines, l => l.text.Contains("1234") || l.text.Contains("12x34"));
+        Assert.True(f.host.log.Contains("play: test.play:5: type •••••"));
+        Assert.True(f.host.time.time >= 1.5 && f.host.time.time < 1.8, $"the skipped tap waited 1 s, time {f.host.time.time}");
+    }
+
+    [Fact]
+    public void A_tap_on_something_that_never_becomes_pressable_fails_after_five_seconds()
+    {
+        var (f, runner, _) = Run("tap Start\nexpect-log start pressed\ntap ButtonLocked\nquit", f =>
+        {
+            var locked = UiFixture.ButtonAt(f.scene.Roots[0], "ButtonLocked", 800, 500);
+            locked.interactable = false;
+        });
+        Assert.True(runner.failed);
+        Assert.Equal("test.play:3: tap ButtonLocked: no active pressable button or text input 'ButtonLocked' within 5 s", runner.failure);
+        Assert.True(f.host.log.Contains("play: FAILED test.play:3"));
+        Assert.InRange(f.host.time.time, 5.0, 5.3);
+    }
+
+    [Fact]
+    public void Expect_log_fails_when_only_the_script_itself_mentioned_the_text()
+    {
+        var (_, runner, _) = Run("tap-if secret-thing\nexpect-log secret-thing");
+        Assert.True(runner.failed);
+        Assert.Equal("test.play:2: expect-log secret-thing: no log line contains 'secret-thing'", runner.failure);
+    }
+
+    [Fact]
+    public void Tiles_and_objects_are_tapped_through_the_main_camera()
+    {
+        var taps = new List<Vector2>();
+        var (_, runner, _) = Run("tap-tile 2 1\ntap-object Granny", f =>
+        {
+            f.scene.CreateNode("Main Camera").AddComponent<Camera>(c => c.orthographicSize = 4.5f);
+            f.scene.CreateNode("Granny").localPosition = new Vector2(-1, -2);
+            f.scene.CreateNode("Recorder").AddComponent<TouchRecorder>(r => r.taps = taps);
+        });
+        Assert.False(runner.failed, runner.failure);
+        // 900 px over 9 units: 100 px a unit around the window centre (800, 450).
+        Assert.Equal(new[] { new Vector2(1050, 300), new Vector2(700, 650) }, taps);
+    }
+
+    sealed class TouchRecorder : Behaviour
+    {
+        public List<Vector2> taps = null!;
+        protected internal override void Update()
+        {
+            foreach (var t in host.input.Touches) if (t.phase == TouchPhase.Began) taps.Add(t.position);
+        }
+    }
+}
