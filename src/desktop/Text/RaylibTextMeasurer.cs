@@ -1,0 +1,19 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>Measures text with the very fonts the window draws it with.</summary>
+public sealed class RaylibTextMeasurer : ITextMeasurer
+{
+    readonly FontLibrary fonts;
+    public RaylibTextMeasurer(FontLibrary fonts) { this.fonts = fonts; }
+
+    public Vector2 Measure(string text, string font, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, Math.Max(0, fontSize));
+        fonts.Prepare(text);
+        return Raylib.MeasureTextEx(fonts.Get(font, fontSize, text), text, fontSize, FontLibrary.Spacing);
+    }
+}
