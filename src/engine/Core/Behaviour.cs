@@ -44,6 +44,13 @@ public abstract class Behaviour
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>Contacts from the physics step: solid colliders touching, where at least one of them has a moving body.</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+    /// <summary>The same for contacts where either collider is a trigger; <paramref name="other"/> is the other collider.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
     /// <summary>True when the subclass overrides Update / LateUpdate, so the frame loop skips the rest.</summary>
     internal bool hasUpdate, hasLateUpdate;
 

@@ -56,21 +56,43 @@ public sealed class Node
 
     // ---- transform ----
 
-    public Vector2 localPosition { get => localPos; set => localPos = value; }
-    public Vector2 localScale { get => localScaleValue; set => localScaleValue = value; }
-    public float localRotation { get => localRot; set => localRot = value; }
+    public Vector2 localPosition { get => localPos; set { localPos = value; TransformChanged(); } }
+    public Vector2 localScale { get => localScaleValue; set { localScaleValue = value; TransformChanged(); } }
+    public float localRotation { get => localRot; set { localRot = value; TransformChanged(); } }
+
+    /// <summary>
+    /// Stamp of this node's last own transform or parent change, from one process-wide counter, so the newest stamp
+    /// on a node's parent chain grows whenever its world transform may have changed (the physics index reads it).
+    /// </summary>
+    internal long transformStamp;
+    static long lastTransformStamp;
+
+    void TransformChanged()
+    {
+        transformStamp = Interlocked.Increment(ref lastTransformStamp);
+        var manager = scene.Manager;
+        if (manager != null) manager.transformEpoch++;
+    }
+
+    /// <summary>The newest transform stamp on the chain from this node up to its root.</summary>
+    internal long ChainTransformStamp()
+    {
+        long max = 0;
+        for (var n = this; n != null; n = n.parent) if (n.transformStamp > max) max = n.transformStamp;
+        return max;
+    }
 
     /// <summary>World position (the parent's scale and rotation apply to the local position).</summary>
     public Vector2 position
     {
         get => parent == null ? localPos : parent.TransformPoint(localPos);
-        set => localPos = parent == null ? value : parent.InverseTransformPoint(value);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     public float rotation
     {
         get => parent == null ? localRot : parent.rotation + localRot;
-        set => localRot = parent == null ? value : value - parent.rotation;
+        set => localRotation = parent == null ? value : value - parent.rotation;
     }
 
     public Vector2 lossyScale => parent == null ? localScaleValue : parent.lossyScale * localScaleValue;
@@ -116,6 +138,7 @@ public sealed class Node
             newParent.children.Add(this);
         }
         else scene.AddRoot(this);
+        TransformChanged();
         if (keepWorldPosition) position = world;
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) scene.Manager?.OnActiveChanged(this, isActive);

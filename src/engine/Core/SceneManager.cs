@@ -20,6 +20,9 @@ public sealed class SceneManager
     readonly List<Node> pendingNodeDestroys = new();
     int nextLoadIndex;
 
+    /// <summary>Bumped by every node transform change in the loaded scenes, so the physics index knows when to look.</summary>
+    internal long transformEpoch;
+
     /// <summary>Raised after a scene's objects have woken (before any of them starts).</summary>
     public event Action<Scene>? sceneLoaded;
     public event Action<string>? sceneUnloaded;
