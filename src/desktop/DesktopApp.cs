@@ -29,8 +29,7 @@ public sealed class DesktopApp
         var console = new ConsoleLogSink(Console.Out);
         host.log.AddSink(console.Write);
         platform.urls = new DesktopUrlOpener(host.log);
-        var dataDir = options.dataDir ?? SettingsStoreFactory.DefaultDataDir();
-        platform.store = SettingsStoreFactory.Open(dataDir, host.log);
+        DesktopStorage.Open(platform, options.dataDir, host.log);
 
         PlayScriptSession? play = null;
         if (options.playScript != null)
