@@ -24,7 +24,7 @@ public sealed class Platform
 /// → physics step and contacts → end-of-frame destroys → render.
 /// A headless host is stepped by tests with a chosen frame time; the desktop steps it from its window loop.
 /// </summary>
-public sealed class EngineHost
+public sealed partial class EngineHost
 {
     public readonly Log log = new();
     public readonly GameClock time = new();

@@ -13,6 +13,8 @@ public class SpriteRenderer : Behaviour, IHasAlpha, IHasColor
     public int sortingOrder;
     /// <summary>Named sorting layer band (drawn in ascending band order before sortingOrder).</summary>
     public int sortingLayer;
+    /// <summary>The band by name (see <see cref="SortingLayers"/>); when set it wins over <see cref="sortingLayer"/>.</summary>
+    public string? sortingLayerName;
     /// <summary>Size in world units; zero means one unit high with the sprite's own aspect ratio.</summary>
     public Vector2 size;
     public bool flipX, flipY;

@@ -17,6 +17,15 @@ public sealed class Canvas : Behaviour
 {
     public int sortingOrder;
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    internal int enableOrder;
+
+    protected internal override void OnEnable()
+    {
+        enableOrder = host.render.NextOrder();
+        RenderRegistry.Add(host.render.canvases, this);
+    }
+
+    protected internal override void OnDisable() => host.render.canvases.Remove(this);
 
     /// <summary>The nearest canvas at or above the node.</summary>
     public static Canvas? Of(Node node)

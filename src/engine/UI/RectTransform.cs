@@ -69,6 +69,9 @@ public sealed class RectTransform : Behaviour
         return this;
     }
 
+    /// <summary>The rectangle on the 1280 × 720 design (top left, y down) for the host's window size.</summary>
+    public RectangleF GetWorldRect() => DesignRect(host.screenSize);
+
     /// <summary>The resolved rectangle in design pixels (top left, y down), or empty when not under a canvas.</summary>
     public RectangleF DesignRect(Vector2 screenSize)
         => UiLayout.TryPlace(node, screenSize, out var p) ? p.DesignBounds : default;

@@ -9,6 +9,9 @@ public abstract class Selectable : Behaviour
     /// <summary>Responds now: its own flag, enabled on an active node, and no canvas group above it says no.</summary>
     public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(node);
 
+    /// <summary>A finger can use it now: interactable, and no canvas group above lets touches pass through it.</summary>
+    public bool IsPressable() => IsInteractable() && CanvasGroup.AllowsRaycasts(node);
+
     /// <summary>Runs a handler the game gave; a fault in it is logged and the touch goes on.</summary>
     internal void Raise(Action? handler, string what)
     {
