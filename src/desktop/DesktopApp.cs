@@ -49,7 +49,7 @@ public sealed class DesktopApp
         var assets = ContentFolder.Find();
         var fonts = new FontLibrary(Path.Combine(assets, "fonts"), host.log);
         var measurer = new RaylibTextMeasurer(fonts);
-        using var backend = new RaylibBackend(new FrameComposition(SceneComposer.Create(measurer)), fonts, host.log);
+        using var backend = new RaylibBackend(new FrameComposer(measurer), fonts, host.log);
         host.renderer = backend;
         play?.Start(backend.capture);
 

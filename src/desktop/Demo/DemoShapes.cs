@@ -117,3 +117,20 @@ public sealed class DemoPill : DemoShape
         return c;
     }
 }
+
+/// <summary>A flat colour with softly rounded corners (ground bands, panels).</summary>
+public sealed class DemoFill : DemoShape
+{
+    readonly Color fill;
+    readonly float corner;
+
+    public DemoFill(string name, Color fill, Vector2 designSize, float corner = 0)
+        : base("demo/fill/" + name, designSize)
+    {
+        this.fill = fill;
+        this.corner = corner;
+    }
+
+    protected override Color Shade(Vector2 p, float pixel)
+        => corner <= 0 ? fill : Over(Color.Clear, fill, RoundedBox(p, designSize / 2, designSize / 2, corner), pixel);
+}

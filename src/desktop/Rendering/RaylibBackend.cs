@@ -12,7 +12,9 @@ namespace Desktop;
 /// </summary>
 public sealed class RaylibBackend : IRenderer, IDisposable
 {
-    readonly FrameComposition composition;
+    public static readonly Engine.Color DefaultClear = Engine.Color.Hex("#BDE8FF");
+
+    readonly FrameComposer composer;
     readonly FontLibrary fonts;
     readonly TextureCache<Texture2D> textures;
     readonly DrawList list = new();
@@ -23,9 +25,9 @@ public sealed class RaylibBackend : IRenderer, IDisposable
 
     public readonly ScreenCapture capture = new();
 
-    public RaylibBackend(FrameComposition composition, FontLibrary fonts, Log log)
+    public RaylibBackend(FrameComposer composer, FontLibrary fonts, Log log)
     {
-        this.composition = composition;
+        this.composer = composer;
         this.fonts = fonts;
         textures = new TextureCache<Texture2D>(new RaylibTextureUploader(), log);
     }
@@ -35,7 +37,12 @@ public sealed class RaylibBackend : IRenderer, IDisposable
 
     public void Render(EngineHost host)
     {
-        try { composition.Compose(host, list); }
+        try
+        {
+            // Without a camera the composer leaves the clear colour as it was; start each frame from the sky.
+            list.clearColor = DefaultClear;
+            composer.Compose(host, list);
+        }
         catch (Exception e)
         {
             Report(host.log, "composing the frame", e);
@@ -107,7 +114,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     unsafe void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.text) || c.fontSize <= 0 || c.tint.a <= 0) return;
-        var font = fonts.Get(c.font, c.fontSize, c.text);
+        var (font, drawSize) = fonts.Get(c.font, c.fontSize, c.text);
         int length = Encoding.UTF8.GetMaxByteCount(c.text.Length) + 1;
         if (utf8.Length < length) utf8 = new byte[Math.Max(length, utf8.Length * 2)];
         int used = Encoding.UTF8.GetBytes(c.text, utf8);
@@ -115,17 +122,20 @@ public sealed class RaylibBackend : IRenderer, IDisposable
         fixed (byte* bytes = utf8)
         {
             var text = (sbyte*)bytes;
-            var size = c.size == Vector2.Zero ? Raylib.MeasureTextEx(font, text, c.fontSize, FontLibrary.Spacing) : c.size;
-            var origin = c.pivot * size;
+            var size = c.size == Vector2.Zero
+                ? new Vector2(Raylib.MeasureTextEx(font, text, drawSize, FontLibrary.Spacing).X, c.fontSize)
+                : c.size;
+            // Raylib's glyph box is the face's whole line box; centre it on the em box the composer laid out.
+            var origin = c.pivot * size + new Vector2(0, (drawSize - c.fontSize) / 2);
             if (c.outline > 0 && c.outlineColor.a > 0)
             {
                 // A ring of copies in the outline colour; it fades with the text.
                 var ink = ToRaylib(c.outlineColor with { a = c.outlineColor.a * c.tint.a });
                 int n = OutlineRing(c.outline);
                 for (int i = 0; i < n; i++)
-                    Raylib.DrawTextPro(font, text, c.position + outlineRing[i], origin, c.rotation, c.fontSize, FontLibrary.Spacing, ink);
+                    Raylib.DrawTextPro(font, text, c.position + outlineRing[i], origin, c.rotation, drawSize, FontLibrary.Spacing, ink);
             }
-            Raylib.DrawTextPro(font, text, c.position, origin, c.rotation, c.fontSize, FontLibrary.Spacing, ToRaylib(c.tint));
+            Raylib.DrawTextPro(font, text, c.position, origin, c.rotation, drawSize, FontLibrary.Spacing, ToRaylib(c.tint));
         }
     }
 

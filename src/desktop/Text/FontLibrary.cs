@@ -23,6 +23,7 @@ public sealed class FontLibrary : IDisposable
     readonly Dictionary<(Face face, int size), Font> loaded = new();
     readonly HashSet<string> seenTexts = new(StringComparer.Ordinal);
     readonly bool[] missingWarned = new bool[3];
+    readonly float[] lineBoxPerEm = { float.NaN, float.NaN, float.NaN };
 
     public FontLibrary(string fontDir, Log log)
     {
@@ -46,15 +47,33 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
-    /// <summary>The font to draw <paramref name="text"/> with at <paramref name="pixelSize"/>.</summary>
-    public Font Get(string? fontName, float pixelSize, string text)
+    /// <summary>
+    /// The font to draw <paramref name="text"/> with at an em of <paramref name="pixelSize"/>, and the size to hand
+    /// raylib for it (which counts the whole line box).
+    /// </summary>
+    public (Font font, float drawSize) Get(string? fontName, float pixelSize, string text)
     {
         var face = GlyphRanges.NeedsKorean(text) ? Face.Korean : FaceNamed(fontName);
-        int size = SizeFor(pixelSize);
-        if (loaded.TryGetValue((face, size), out var font)) return font;
-        font = Load(face, size);
-        loaded[(face, size)] = font;
-        return font;
+        float drawSize = pixelSize * LineBoxPerEm(face);
+        int size = SizeFor(drawSize);
+        if (!loaded.TryGetValue((face, size), out var font))
+        {
+            font = Load(face, size);
+            loaded[(face, size)] = font;
+        }
+        return (font, drawSize);
+    }
+
+    float LineBoxPerEm(Face face)
+    {
+        ref float value = ref lineBoxPerEm[(int)face];
+        if (float.IsNaN(value))
+        {
+            var path = Path.Combine(fontDir, Files[(int)face]);
+            try { value = File.Exists(path) ? FontMetrics.LineBoxPerEm(File.ReadAllBytes(path)) : 1f; }
+            catch (IOException) { value = 1f; }
+        }
+        return value;
     }
 
     /// <summary>The loaded size used for text drawn at <paramref name="pixelSize"/>: the nearest one above.</summary>

@@ -14,6 +14,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, Math.Max(0, fontSize));
         fonts.Prepare(text);
-        return Raylib.MeasureTextEx(fonts.Get(font, fontSize, text), text, fontSize, FontLibrary.Spacing);
+        var (face, drawSize) = fonts.Get(font, fontSize, text);
+        return new Vector2(Raylib.MeasureTextEx(face, text, drawSize, FontLibrary.Spacing).X, fontSize * 1.2f);
     }
 }
