@@ -1,11 +1,117 @@
+using System.Globalization;
+
 namespace Engine;
 
-/// <summary>A scripted play-through: one step a line, read from a text file.</summary>
+public enum PlayStepKind { Wait, Tap, TapIf, TapObject, Hold, TapAt, TapTile, Type, Screenshot, ExpectLog, Quit }
+
+/// <summary>One line of a play script.</summary>
+public sealed record PlayStep(PlayStepKind kind, int line, string text = "", float x = 0, float y = 0, float seconds = 0)
+{
+    public override string ToString() => kind switch
+    {
+        PlayStepKind.Wait => $"wait {seconds.ToString(CultureInfo.InvariantCulture)}",
+        PlayStepKind.Tap => $"tap {text}",
+        PlayStepKind.TapIf => $"tap-if {text}",
+        PlayStepKind.TapObject => $"tap-object {text}",
+        PlayStepKind.Hold => $"hold {text} {seconds.ToString(CultureInfo.InvariantCulture)}",
+        PlayStepKind.TapAt => $"tap-at {x.ToString(CultureInfo.InvariantCulture)} {y.ToString(CultureInfo.InvariantCulture)}",
+        PlayStepKind.TapTile => $"tap-tile {x.ToString(CultureInfo.InvariantCulture)} {y.ToString(CultureInfo.InvariantCulture)}",
+        PlayStepKind.Type => "type",
+        PlayStepKind.Screenshot => $"screenshot {text}",
+        PlayStepKind.ExpectLog => $"expect-log {text}",
+        _ => "quit",
+    };
+}
+
+/// <summary>
+/// A scripted play-through, one step a line:
+/// <c>wait SECONDS</c>, <c>tap NAME</c>, <c>tap-if NAME</c>, <c>tap-object NAME</c>, <c>hold NAME SECONDS</c>,
+/// <c>tap-at X Y</c> (design pixels), <c>tap-tile X Y</c>, <c>type TEXT</c>, <c>screenshot FILE</c>,
+/// <c>expect-log TEXT</c>, <c>quit</c>; blank lines and lines starting with # are skipped.
+/// </summary>
 public sealed class PlayScript
 {
     public readonly string fileName;
+    public readonly IReadOnlyList<PlayStep> steps;
 
-    PlayScript(string fileName) { this.fileName = fileName; }
+    PlayScript(string fileName, List<PlayStep> steps)
+    {
+        this.fileName = fileName;
+        this.steps = steps;
+    }
 
-    public static PlayScript Parse(string text, string fileName) => new(fileName);
+    /// <summary>Reads a script; a bad line throws a <see cref="FormatException"/> naming the file and line.</summary>
+    public static PlayScript Parse(string text, string fileName)
+    {
+        var steps = new List<PlayStep>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            steps.Add(ParseLine(line, i + 1, fileName));
+        }
+        return new PlayScript(fileName, steps);
+    }
+
+    static PlayStep ParseLine(string line, int number, string file)
+    {
+        int space = line.IndexOf(' ');
+        string command = space < 0 ? line : line[..space];
+        string rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        FormatException Bad(string why) => new($"{file}:{number}: {why}: '{line}'");
+
+        string Name()
+        {
+            if (rest.Length == 0 || rest.Contains(' ')) throw Bad($"'{command}' needs one name");
+            return rest;
+        }
+
+        float Number(string s, string what, bool positive = false)
+        {
+            if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                throw Bad($"{what} is not a number");
+            if (positive && v < 0) throw Bad($"{what} cannot be negative");
+            return v;
+        }
+
+        (float, float) Pair()
+        {
+            var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 2) throw Bad($"'{command}' needs X and Y");
+            return (Number(parts[0], "X"), Number(parts[1], "Y"));
+        }
+
+        switch (command)
+        {
+            case "wait":
+                if (rest.Length == 0) throw Bad("'wait' needs seconds");
+                return new PlayStep(PlayStepKind.Wait, number, seconds: Number(rest, "the time", positive: true));
+            case "tap": return new PlayStep(PlayStepKind.Tap, number, Name());
+            case "tap-if": return new PlayStep(PlayStepKind.TapIf, number, Name());
+            case "tap-object": return new PlayStep(PlayStepKind.TapObject, number, Name());
+            case "hold":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 2) throw Bad("'hold' needs a name and seconds");
+                return new PlayStep(PlayStepKind.Hold, number, parts[0], seconds: Number(parts[1], "the time", positive: true));
+            }
+            case "tap-at": { var (x, y) = Pair(); return new PlayStep(PlayStepKind.TapAt, number, x: x, y: y); }
+            case "tap-tile": { var (x, y) = Pair(); return new PlayStep(PlayStepKind.TapTile, number, x: x, y: y); }
+            case "type":
+                if (rest.Length == 0) throw Bad("'type' needs the text");
+                return new PlayStep(PlayStepKind.Type, number, rest);
+            case "screenshot":
+                if (rest.Length == 0) throw Bad("'screenshot' needs a file name");
+                return new PlayStep(PlayStepKind.Screenshot, number, rest);
+            case "expect-log":
+                if (rest.Length == 0) throw Bad("'expect-log' needs the text");
+                return new PlayStep(PlayStepKind.ExpectLog, number, rest);
+            case "quit":
+                if (rest.Length != 0) throw Bad("'quit' takes nothing");
+                return new PlayStep(PlayStepKind.Quit, number);
+            default:
+                throw Bad($"unknown step '{command}'");
+        }
+    }
 }
