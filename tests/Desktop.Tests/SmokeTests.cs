@@ -19,7 +19,7 @@ public class SmokeTests
         # the demo stage by day, then at night after its button is tapped
         wait 0.5
         screenshot day.png
-        tap-at 1140 656
+        tap ButtonNight
         wait 0.25
         expect-log demo: night on
         screenshot night.png
@@ -58,8 +58,10 @@ public class SmokeTests
 
             // Night: the world goes dark blue, the panel (UI) keeps its colours.
             using var night = Screenshot.Load(Path.Combine(dir.FullName, "night.png"));
-            var (r, g, b) = night.At(640, 520);
-            Assert.True(r < 60 && g < 80 && b > r && b > g, $"night grass expected, got {(r, g, b)}");
+            var (r, g, b) = night.At(640, 20);
+            Assert.True(b > 2 * r && b > 2 * g && b < 160, $"a dark blue night sky expected, got {(r, g, b)}");
+            var (gr, gg, gb) = night.At(640, 520);
+            Assert.True(gr + gg + gb < (0x7C + 0xC9 + 0x57) / 3, $"dark grass expected at night, got {(gr, gg, gb)}");
             Assert.True(night.Near(260, 250, 0xFF, 0xF6, 0xE0), $"the UI is not graded, got {night.At(260, 250)}");
         }
         finally
