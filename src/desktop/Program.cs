@@ -4,7 +4,19 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Fizzlet: the desktop window is being built.");
-        return 0;
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.ok)
+        {
+            Console.Error.WriteLine($"Fizzlet: {parsed.error}");
+            Console.Error.WriteLine("Try 'Fizzlet --help'.");
+            return 2;
+        }
+        var options = parsed.options!;
+        if (options.help)
+        {
+            Console.WriteLine(CommandLineParser.Usage);
+            return 0;
+        }
+        return new DesktopApp(options).Run();
     }
 }

@@ -1,0 +1,160 @@
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Plays the game's clips through the sound card: one loaded sound per clip, one alias of it per voice that
+/// sounds at the same time, and one looping music stream.
+/// </summary>
+public sealed class RaylibAudioOut : IAudioOut, IDisposable
+{
+    const int MaxVoices = 32;
+    const int MaxClips = 256;
+
+    readonly record struct Voice(Sound alias, AudioClip clip, string group);
+
+    readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioClip, Stack<Sound>> idleAliases = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<int, Voice> voices = new();
+    readonly List<int> finished = new();
+    MusicStream? music;
+    int nextId;
+
+    RaylibAudioOut() { }
+
+    /// <summary>Opens the sound card, or gives silence (with one log line) where there is none.</summary>
+    public static IAudioOut Open(Log log)
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOut();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        log.Info("audio: no device, running silent");
+        return new SilentAudioOut();
+    }
+
+    public int Play(AudioClip clip, float volume, float pitch, string group)
+    {
+        if (clip.samples.Length == 0 || clip.sampleRate <= 0) return 0;
+        Reclaim();
+        if (voices.Count >= MaxVoices) StopVoice(OldestVoice()); // the oldest gives way
+        var alias = TakeAlias(clip);
+        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPitch(alias, pitch > 0 && float.IsFinite(pitch) ? pitch : 1f);
+        Raylib.PlaySound(alias);
+        voices[++nextId] = new Voice(alias, clip, group);
+        return nextId;
+    }
+
+    public void StopVoice(int voiceId)
+    {
+        if (!voices.Remove(voiceId, out var v)) return;
+        Raylib.StopSound(v.alias);
+        idleAliases[v.clip].Push(v.alias);
+    }
+
+    public void StopGroup(string group)
+    {
+        finished.Clear();
+        foreach (var (id, v) in voices)
+            if (v.group == group) finished.Add(id);
+        foreach (var id in finished) StopVoice(id);
+    }
+
+    int OldestVoice()
+    {
+        int oldest = int.MaxValue;
+        foreach (var id in voices.Keys) oldest = Math.Min(oldest, id);
+        return oldest;
+    }
+
+    public bool IsPlaying(int voiceId) => voices.TryGetValue(voiceId, out var v) && Raylib.IsSoundPlaying(v.alias);
+
+    public void PlayMusic(AudioClip clip, float volume)
+    {
+        StopMusic();
+        if (clip.samples.Length == 0 || clip.sampleRate <= 0) return;
+        music = new MusicStream(clip, volume);
+    }
+
+    public void SetMusicVolume(float volume) => music?.SetVolume(volume);
+
+    public void StopMusic()
+    {
+        music?.Dispose();
+        music = null;
+    }
+
+    /// <summary>Once per frame: feeds the music and takes back the voices that have ended.</summary>
+    public void Pump()
+    {
+        music?.Refill();
+        Reclaim();
+    }
+
+    void Reclaim()
+    {
+        finished.Clear();
+        foreach (var (id, v) in voices)
+            if (!Raylib.IsSoundPlaying(v.alias)) finished.Add(id);
+        foreach (var id in finished) StopVoice(id);
+    }
+
+    Sound TakeAlias(AudioClip clip)
+    {
+        if (!sounds.TryGetValue(clip, out var sound))
+        {
+            if (sounds.Count >= MaxClips) ForgetIdleClips();
+            sound = Load(clip);
+            sounds[clip] = sound;
+            idleAliases[clip] = new Stack<Sound>();
+        }
+        var idle = idleAliases[clip];
+        return idle.Count > 0 ? idle.Pop() : Raylib.LoadSoundAlias(sound);
+    }
+
+    static unsafe Sound Load(AudioClip clip)
+    {
+        fixed (short* data = clip.samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.samples.Length,
+                SampleRate = (uint)clip.sampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            return Raylib.LoadSoundFromWave(wave); // copies the samples
+        }
+    }
+
+    void ForgetIdleClips()
+    {
+        var playing = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
+        foreach (var v in voices.Values) playing.Add(v.clip);
+        foreach (var clip in sounds.Keys.ToArray())
+        {
+            if (playing.Contains(clip)) continue;
+            foreach (var alias in idleAliases[clip]) Raylib.UnloadSoundAlias(alias);
+            idleAliases.Remove(clip);
+            Raylib.UnloadSound(sounds[clip]);
+            sounds.Remove(clip);
+        }
+    }
+
+    public void Dispose()
+    {
+        StopMusic();
+        foreach (var id in voices.Keys.ToList()) StopVoice(id);
+        foreach (var (clip, idle) in idleAliases)
+            foreach (var alias in idle) Raylib.UnloadSoundAlias(alias);
+        foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
+        idleAliases.Clear();
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Desktop;
+
+public enum WindowMode { Default, Windowed, Fullscreen }
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record DesktopOptions
+{
+    public bool gallery { get; init; }
+    /// <summary>Absolute path of the PNG to save, or null.</summary>
+    public string? screenshotPath { get; init; }
+    /// <summary>Seconds of engine time after which the screenshot is taken and the window closes.</summary>
+    public double screenshotAfter { get; init; }
+    public string? dataDir { get; init; }
+    public WindowMode windowMode { get; init; }
+    /// <summary>Frames as fast as the machine allows, each one exactly 1/60 s of engine time.</summary>
+    public bool fast { get; init; }
+    public DateTime? today { get; init; }
+    public string? playScript { get; init; }
+    public int? seed { get; init; }
+    public bool help { get; init; }
+}

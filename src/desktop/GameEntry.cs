@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Desktop;
+
+/// <summary>Where the window hands over to the game: registers the scenes and names the one to open first.</summary>
+public static class GameEntry
+{
+    public static string Compose(EngineHost host, DesktopOptions options) => DemoScene.Register(host, options);
+}

@@ -1,0 +1,91 @@
+using System.Text;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Feeds the engine the window's input: the mouse as touch 0, further touch points where the system reports
+/// them, typed characters and the editing keys.
+/// </summary>
+public sealed class RaylibInput
+{
+    /// <summary>Real touch points get ids from here up, apart from the mouse's 0.</summary>
+    public const int FirstTouchId = 100;
+    const int MaxTouches = 10;
+
+    static readonly (KeyboardKey raylib, Key engine)[] Keys =
+    {
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+    };
+
+    readonly bool[] touchDown = new bool[MaxTouches];
+    readonly int[] touchIds = new int[MaxTouches];
+    readonly bool[] seen = new bool[MaxTouches];
+    readonly StringBuilder typed = new();
+    bool mouseDown;
+
+    public void Feed(InputState input)
+    {
+        FeedMouse(input);
+        FeedTouches(input);
+        FeedKeyboard(input);
+    }
+
+    void FeedMouse(InputState input)
+    {
+        var pos = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click shorter than a frame still shows as a press, and its release follows next frame.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) down = true;
+        if (down || mouseDown) input.SetPointer(0, pos, down);
+        mouseDown = down;
+    }
+
+    void FeedTouches(InputState input)
+    {
+        // On a desktop raylib mirrors the held mouse as a single touch point; only more than one is real touch.
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        if (count < 2) count = 0;
+        Array.Clear(seen);
+        for (int i = 0; i < count; i++)
+        {
+            int id = FirstTouchId + Raylib.GetTouchPointId(i);
+            int slot = SlotOf(id);
+            if (slot < 0) continue;
+            seen[slot] = true;
+            touchDown[slot] = true;
+            touchIds[slot] = id;
+            input.SetPointer(id, Raylib.GetTouchPosition(i), true);
+        }
+        for (int slot = 0; slot < MaxTouches; slot++)
+        {
+            if (!touchDown[slot] || seen[slot]) continue;
+            touchDown[slot] = false;
+            input.PointerUp(touchIds[slot]);
+        }
+    }
+
+    int SlotOf(int id)
+    {
+        int free = -1;
+        for (int s = 0; s < MaxTouches; s++)
+        {
+            if (touchDown[s] && touchIds[s] == id) return s;
+            if (!touchDown[s] && free < 0) free = s;
+        }
+        return free;
+    }
+
+    void FeedKeyboard(InputState input)
+    {
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 0x20 && Rune.IsValid(c)) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) input.Type(typed.ToString());
+        foreach (var (raylib, engine) in Keys)
+            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) input.Press(engine);
+    }
+}

@@ -1,0 +1,28 @@
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>Uploads RGBA pixels as a bilinear-filtered texture.</summary>
+public sealed class RaylibTextureUploader : ITextureUploader<Texture2D>
+{
+    public unsafe Texture2D Upload(Engine.Image image)
+    {
+        var pixels = AlphaBleed.Apply(image.rgba, image.width, image.height);
+        fixed (byte* data = pixels)
+        {
+            var raw = new Image
+            {
+                Data = data,
+                Width = image.width,
+                Height = image.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(raw);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    public void Release(Texture2D texture) => Raylib.UnloadTexture(texture);
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>
+/// Textures of rasterized image sources, one per (source key, bucketed pixel size), kept in least-recently-used
+/// order under a byte bound. Each frame may rasterize only so many new pixels: past that, a source that already
+/// has a texture at another size is drawn from it until a later frame has room (a growing pop stays smooth instead of stalling the frame).
+/// Nothing used in the current frame is released, since the frame's draws still refer to it.
+/// </summary>
+public sealed class TextureCache<TTexture>
+{
+    sealed class Entry
+    {
+        public required string key;
+        public required int width, height;
+        public required TTexture texture;
+        public long bytes;
+        public long lastUsedFrame;
+        public LinkedListNode<Entry> lruNode = null!;
+    }
+
+    readonly ITextureUploader<TTexture> uploader;
+    readonly Log log;
+    readonly long maxBytes;
+    readonly long pixelBudgetPerFrame;
+    readonly Dictionary<(string key, int w, int h), Entry> entries = new();
+    readonly Dictionary<string, List<Entry>> byKey = new(StringComparer.Ordinal);
+    readonly LinkedList<Entry> lru = new(); // front = most recently used
+    readonly HashSet<string> broken = new(StringComparer.Ordinal);
+    long frame;
+    long budgetLeft;
+
+    public TextureCache(ITextureUploader<TTexture> uploader, Log log, long maxBytes = 256L << 20, long pixelBudgetPerFrame = 1_500_000)
+    {
+        this.uploader = uploader;
+        this.log = log;
+        this.maxBytes = maxBytes;
+        this.pixelBudgetPerFrame = pixelBudgetPerFrame;
+        budgetLeft = pixelBudgetPerFrame;
+    }
+
+    public long totalBytes { get; private set; }
+    public int count => entries.Count;
+    public int rasterizedThisFrame { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        budgetLeft = pixelBudgetPerFrame;
+        rasterizedThisFrame = 0;
+    }
+
+    /// <summary>The texture to draw <paramref name="source"/> at <paramref name="drawSize"/> pixels, or false.</summary>
+    public bool TryGet(IImageSource source, Vector2 drawSize, out TTexture texture)
+    {
+        texture = default!;
+        var key = source.key;
+        if (broken.Contains(key)) return false;
+        int w = SizeBuckets.Round(drawSize.X), h = SizeBuckets.Round(drawSize.Y);
+
+        if (entries.TryGetValue((key, w, h), out var hit)) { Touch(hit); texture = hit.texture; return true; }
+
+        var fallback = ClosestSize(key, w, h);
+        if (fallback != null && budgetLeft <= 0)
+        {
+            Touch(fallback);
+            texture = fallback.texture;
+            return true;
+        }
+
+        var made = Rasterize(source, key, w, h);
+        if (made == null)
+        {
+            if (fallback == null) return false;
+            Touch(fallback);
+            texture = fallback.texture;
+            return true;
+        }
+        texture = made.texture;
+        return true;
+    }
+
+    /// <summary>Releases the least recently used textures until the cache is within its bound.</summary>
+    public void EndFrame()
+    {
+        var node = lru.Last;
+        while (totalBytes > maxBytes && node != null)
+        {
+            var prev = node.Previous;
+            if (node.Value.lastUsedFrame < frame) Remove(node.Value);
+            node = prev;
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (var e in entries.Values) uploader.Release(e.texture);
+        entries.Clear();
+        byKey.Clear();
+        lru.Clear();
+        totalBytes = 0;
+    }
+
+    public bool Contains(string key, int width, int height) => entries.ContainsKey((key, width, height));
+
+    Entry? Rasterize(IImageSource source, string key, int w, int h)
+    {
+        Image image;
+        try
+        {
+            image = source.Rasterize(w, h);
+            if (image == null || image.rgba.Length != image.width * image.height * 4)
+                throw new InvalidDataException("the recipe returned no pixels");
+        }
+        catch (Exception e)
+        {
+            // One line per broken recipe, then it is left out rather than retried every frame.
+            broken.Add(key);
+            log.Warning($"could not draw image '{key}': {e.Message}");
+            return null;
+        }
+
+        var texture = uploader.Upload(image);
+        var entry = new Entry { key = key, width = w, height = h, texture = texture, bytes = (long)image.width * image.height * 4 };
+        entry.lruNode = lru.AddFirst(entry);
+        entry.lastUsedFrame = frame;
+        entries[(key, w, h)] = entry;
+        if (!byKey.TryGetValue(key, out var sizes)) byKey[key] = sizes = new List<Entry>(2);
+        sizes.Add(entry);
+        totalBytes += entry.bytes;
+        budgetLeft -= (long)w * h;
+        rasterizedThisFrame++;
+        return entry;
+    }
+
+    Entry? ClosestSize(string key, int w, int h)
+    {
+        if (!byKey.TryGetValue(key, out var sizes)) return null;
+        Entry? best = null;
+        long bestDiff = long.MaxValue;
+        long want = (long)w * h;
+        foreach (var e in sizes)
+        {
+            long diff = Math.Abs((long)e.width * e.height - want);
+            if (diff < bestDiff) { best = e; bestDiff = diff; }
+        }
+        return best;
+    }
+
+    void Touch(Entry e)
+    {
+        e.lastUsedFrame = frame;
+        if (lru.First != e.lruNode)
+        {
+            lru.Remove(e.lruNode);
+            lru.AddFirst(e.lruNode);
+        }
+    }
+
+    void Remove(Entry e)
+    {
+        entries.Remove((e.key, e.width, e.height));
+        if (byKey.TryGetValue(e.key, out var sizes))
+        {
+            sizes.Remove(e);
+            if (sizes.Count == 0) byKey.Remove(e.key);
+        }
+        lru.Remove(e.lruNode);
+        totalBytes -= e.bytes;
+        uploader.Release(e.texture);
+    }
+}

@@ -1,0 +1,128 @@
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The bundled TTF faces, each loaded at a few pixel sizes on first use and scaled from the nearest size above.
+/// Text with Hangul is drawn with the Korean face, reloaded when a text brings syllables it does not have yet.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    enum Face { Regular, Bold, Korean }
+
+    static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
+    static readonly string[] Files = { "Andika-Regular.ttf", "Andika-Bold.ttf", "NanumGothic.ttf" };
+
+    public const float Spacing = 0f;
+
+    readonly string fontDir;
+    readonly Log log;
+    readonly int[] latin = GlyphRanges.Latin();
+    readonly GlyphSet korean = new(GlyphRanges.KoreanBase());
+    readonly Dictionary<(Face face, int size), Font> loaded = new();
+    readonly HashSet<string> seenTexts = new(StringComparer.Ordinal);
+    readonly bool[] missingWarned = new bool[3];
+    readonly float[] lineBoxPerEm = { float.NaN, float.NaN, float.NaN };
+
+    public FontLibrary(string fontDir, Log log)
+    {
+        this.fontDir = fontDir;
+        this.log = log;
+    }
+
+    /// <summary>
+    /// Makes sure the glyphs of <paramref name="text"/> are loaded. Call before drawing starts: a reload frees
+    /// an atlas that the frame's queued draws could still be using.
+    /// </summary>
+    public void Prepare(string text)
+    {
+        if (!seenTexts.Add(text)) return;
+        if (seenTexts.Count > 50_000) seenTexts.Clear();
+        if (!GlyphRanges.NeedsKorean(text) || !korean.Add(text)) return;
+        foreach (var key in loaded.Keys.Where(k => k.face == Face.Korean).ToArray())
+        {
+            Unload(loaded[key]);
+            loaded.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// The font to draw <paramref name="text"/> with at an em of <paramref name="pixelSize"/>, and the size to hand
+    /// raylib for it (which counts the whole line box).
+    /// </summary>
+    public (Font font, float drawSize) Get(string? fontName, float pixelSize, string text)
+    {
+        var face = GlyphRanges.NeedsKorean(text) ? Face.Korean : FaceNamed(fontName);
+        float drawSize = pixelSize * LineBoxPerEm(face);
+        int size = SizeFor(drawSize);
+        if (!loaded.TryGetValue((face, size), out var font))
+        {
+            font = Load(face, size);
+            loaded[(face, size)] = font;
+        }
+        return (font, drawSize);
+    }
+
+    float LineBoxPerEm(Face face)
+    {
+        ref float value = ref lineBoxPerEm[(int)face];
+        if (float.IsNaN(value))
+        {
+            var path = Path.Combine(fontDir, Files[(int)face]);
+            try { value = File.Exists(path) ? FontMetrics.LineBoxPerEm(File.ReadAllBytes(path)) : 1f; }
+            catch (IOException) { value = 1f; }
+        }
+        return value;
+    }
+
+    /// <summary>The loaded size used for text drawn at <paramref name="pixelSize"/>: the nearest one above.</summary>
+    public static int SizeFor(float pixelSize)
+    {
+        foreach (var s in Sizes) if (pixelSize <= s) return s;
+        return Sizes[^1];
+    }
+
+    static Face FaceNamed(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return Face.Regular;
+        if (name.Contains("nanum", StringComparison.OrdinalIgnoreCase) || name.Contains("korean", StringComparison.OrdinalIgnoreCase))
+            return Face.Korean;
+        return name.Contains("bold", StringComparison.OrdinalIgnoreCase) ? Face.Bold : Face.Regular;
+    }
+
+    Font Load(Face face, int size)
+    {
+        var path = Path.Combine(fontDir, Files[(int)face]);
+        if (!File.Exists(path))
+        {
+            if (!missingWarned[(int)face])
+            {
+                missingWarned[(int)face] = true;
+                log.Warning($"font file missing: {path}; drawing with the built-in font");
+            }
+            return Raylib.GetFontDefault();
+        }
+        var codePoints = face == Face.Korean ? korean.ToArray() : latin;
+        var font = Raylib.LoadFontEx(path, size, codePoints, codePoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            log.Warning($"could not load font {path}; drawing with the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    static void Unload(Font font)
+    {
+        // The built-in font stands in for a missing file and belongs to raylib.
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in loaded.Values) Unload(font);
+        loaded.Clear();
+    }
+}

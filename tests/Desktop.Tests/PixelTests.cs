@@ -1,0 +1,81 @@
+using Desktop;
+using Engine;
+
+namespace Desktop.Tests;
+
+public class PixelTests
+{
+    [Fact]
+    public void Transparent_pixels_take_the_colour_of_their_visible_neighbours()
+    {
+        // One opaque red pixel in the middle of a transparent black 3 × 3.
+        var rgba = new byte[3 * 3 * 4];
+        int mid = (1 * 3 + 1) * 4;
+        rgba[mid] = 255; rgba[mid + 3] = 255;
+
+        var bled = AlphaBleed.Apply(rgba, 3, 3);
+
+        for (int i = 0; i < 9; i++)
+        {
+            Assert.Equal(255, bled[i * 4]);                      // red everywhere ...
+            Assert.Equal(i == 4 ? 255 : 0, bled[i * 4 + 3]);     // ... but still transparent
+        }
+        Assert.Equal(0, rgba[0]); // the recipe's own pixels are left alone
+    }
+
+    [Fact]
+    public void Clips_nest_inside_each_other_and_closing_brings_back_the_outer_one()
+    {
+        var clips = new ClipStack();
+        Assert.Equal((10, 10, 100, 50), clips.Push(new RectangleF(10.4f, 10.6f, 99.2f, 49f)));
+        Assert.Equal((50, 10, 60, 20), clips.Push(new RectangleF(50, 0, 500, 30)));
+        Assert.Equal((10, 10, 100, 50), clips.Pop());
+        Assert.Null(clips.Pop());
+        Assert.Null(clips.Pop()); // an unmatched end is ignored
+    }
+
+    [Fact]
+    public void A_clip_outside_its_parent_is_empty()
+    {
+        var clips = new ClipStack();
+        clips.Push(new RectangleF(0, 0, 100, 100));
+        var (_, _, w, h) = clips.Push(new RectangleF(200, 200, 50, 50));
+        Assert.Equal(0, w);
+        Assert.Equal(0, h);
+    }
+
+    [Fact]
+    public void Music_samples_loop_without_a_gap()
+    {
+        var reader = new LoopingSampleReader(new short[] { 1, 2, 3 });
+        var chunk = new short[7];
+        reader.Read(chunk);
+        Assert.Equal(new short[] { 1, 2, 3, 1, 2, 3, 1 }, chunk);
+        reader.Read(chunk.AsSpan(0, 2));
+        Assert.Equal(new short[] { 2, 3 }, chunk[..2]);
+    }
+
+    [Theory]
+    [InlineData("Árvíztűrő tükörfúrógép", false)]
+    [InlineData("안녕", true)]
+    [InlineData("Level 3: 피즐렛", true)]
+    [InlineData("", false)]
+    public void Hangul_picks_the_korean_face(string text, bool korean)
+        => Assert.Equal(korean, GlyphRanges.NeedsKorean(text));
+
+    [Fact]
+    public void The_latin_faces_carry_hungarian_letters()
+    {
+        var latin = GlyphRanges.Latin();
+        foreach (var c in "őŐűŰáéíóöúü€–…") Assert.Contains((int)c, latin);
+    }
+
+    [Fact]
+    public void The_korean_glyph_set_grows_only_with_new_syllables()
+    {
+        var set = new GlyphSet(GlyphRanges.KoreanBase());
+        Assert.True(set.Add("안녕"));
+        Assert.False(set.Add("녕안"));
+        Assert.True(set.Contains('안'));
+    }
+}

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// Starts the real executable in a real window (under Xvfb where it is installed), plays a short script and
+/// checks the screenshots it took.
+/// </summary>
+public class SmokeTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    readonly ITestOutputHelper output;
+    public SmokeTests(ITestOutputHelper output) { this.output = output; }
+
+    const string Script = """
+        # the demo stage by day, then at night after its button is tapped
+        wait 0.5
+        screenshot day.png
+        tap ButtonNight
+        wait 0.25
+        expect-log demo: night on
+        screenshot night.png
+        wait 0.1
+        """;
+
+    [Fact]
+    public void The_window_plays_a_script_and_shows_the_stage_by_day_and_at_night()
+    {
+        var launcher = WindowLauncher.Find();
+        if (launcher == null)
+        {
+            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            return;
+        }
+
+        var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "smoke.play");
+            File.WriteAllText(script, Script);
+            var run = launcher.Run(output, Timeout, "--gallery", "--fast", "--play", script,
+                "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "1", "--today", "2026-05-04");
+
+            Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stdout}\n{run.stderr}");
+            Assert.Contains("audio:", run.stdout + "\n" + run.stderr); // silent or not, it never crashes
+            Assert.Contains("play script passed", run.stdout);
+
+            using var day = Screenshot.Load(Path.Combine(dir.FullName, "day.png"));
+            Assert.Equal((1280, 720), (day.width, day.height));
+            Assert.True(day.DistinctColours() > 200, "the day picture looks blank");
+            Assert.True(day.Near(140, 440, 0xE9, 0x4F, 0x64), $"berry friend expected, got {day.At(140, 440)}");
+            Assert.True(day.Near(640, 520, 0x7C, 0xC9, 0x57), $"grass expected, got {day.At(640, 520)}");
+            Assert.True(day.Near(640, 20, 0xBD, 0xE8, 0xFF), $"sky expected, got {day.At(640, 20)}");
+            Assert.True(day.Near(260, 250, 0xFF, 0xF6, 0xE0), $"cream panel expected, got {day.At(260, 250)}");
+
+            // Night: the world goes dark blue, the panel (UI) keeps its colours.
+            using var night = Screenshot.Load(Path.Combine(dir.FullName, "night.png"));
+            var (r, g, b) = night.At(640, 20);
+            Assert.True(b > 2 * r && b > 2 * g && b < 160, $"a dark blue night sky expected, got {(r, g, b)}");
+            var (gr, gg, gb) = night.At(640, 520);
+            Assert.True(gr + gg + gb < (0x7C + 0xC9 + 0x57) / 3, $"dark grass expected at night, got {(gr, gg, gb)}");
+            Assert.True(night.Near(260, 250, 0xFF, 0xF6, 0xE0), $"the UI is not graded, got {night.At(260, 250)}");
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_bad_command_line_is_refused_with_a_message()
+    {
+        var launcher = WindowLauncher.Direct();
+        var run = launcher.Run(output, Timeout, "--after", "soon");
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains("'--after' only goes with '--screenshot FILE'", run.stderr);
+    }
+}
+
+/// <summary>Runs Fizzlet.dll from the test's build output, under xvfb-run or on the display there is.</summary>
+sealed class WindowLauncher
+{
+    readonly string? xvfbRun;
+
+    WindowLauncher(string? xvfbRun) { this.xvfbRun = xvfbRun; }
+
+    public static WindowLauncher? Find()
+    {
+        var xvfb = OnPath("xvfb-run");
+        if (xvfb != null) return new WindowLauncher(xvfb);
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : new WindowLauncher(null);
+    }
+
+    /// <summary>For runs that never open a window.</summary>
+    public static WindowLauncher Direct() => new(null);
+
+    public (int exitCode, string stdout, string stderr) Run(ITestOutputHelper output, TimeSpan timeout, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Fizzlet.dll");
+        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
+        var psi = new ProcessStartInfo(xvfbRun ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (xvfbRun != null)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not finish within {timeout.TotalSeconds} s\n{stdout.Result}");
+        }
+        process.WaitForExit();
+        output.WriteLine(stdout.Result);
+        output.WriteLine(stderr.Result);
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static string? OnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
+
+/// <summary>A PNG read back with raylib's image loader (no window needed).</summary>
+sealed class Screenshot : IDisposable
+{
+    Image image;
+    public readonly int width, height;
+
+    Screenshot(Image image)
+    {
+        this.image = image;
+        width = image.Width;
+        height = image.Height;
+    }
+
+    public static Screenshot Load(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var image = Raylib.LoadImage(path);
+        Assert.True(image.Width > 0, $"the screenshot {path} could not be read");
+        return new Screenshot(image);
+    }
+
+    public (int r, int g, int b) At(int x, int y)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        return (c.R, c.G, c.B);
+    }
+
+    public bool Near(int x, int y, int r, int g, int b, int tolerance = 12)
+    {
+        var c = At(x, y);
+        return Math.Abs(c.r - r) <= tolerance && Math.Abs(c.g - g) <= tolerance && Math.Abs(c.b - b) <= tolerance;
+    }
+
+    public int DistinctColours()
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < height; y += 2)
+            for (int x = 0; x < width; x += 2)
+            {
+                var (r, g, b) = At(x, y);
+                seen.Add(r << 16 | g << 8 | b);
+            }
+        return seen.Count;
+    }
+
+    public void Dispose()
+    {
+        if (image.Width > 0) Raylib.UnloadImage(image);
+        image = default;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Desktop;
+using Engine;
+
+namespace Desktop.Tests;
+
+public class TextureCacheTests
+{
+    sealed class FakeUploader : ITextureUploader<int>
+    {
+        public int uploads, releases;
+        public readonly List<(int w, int h)> sizes = new();
+        public int Upload(Image image) { sizes.Add((image.width, image.height)); return ++uploads; }
+        public void Release(int texture) => releases++;
+    }
+
+    sealed class Recipe : IImageSource
+    {
+        public int rasterized;
+        public bool broken;
+        public Recipe(string key) { this.key = key; }
+        public string key { get; }
+        public Vector2 designSize => new(64, 64);
+        public Image Rasterize(int width, int height)
+        {
+            rasterized++;
+            if (broken) throw new InvalidOperationException("no paint");
+            return new Image(width, height);
+        }
+    }
+
+    [Fact]
+    public void A_source_is_rasterized_once_per_size_bucket()
+    {
+        var uploader = new FakeUploader();
+        var cache = new TextureCache<int>(uploader, new Log());
+        var recipe = new Recipe("friend");
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            cache.BeginFrame();
+            Assert.True(cache.TryGet(recipe, new Vector2(61, 62), out _));
+            Assert.True(cache.TryGet(recipe, new Vector2(63.5f, 64), out _)); // same bucket
+            cache.EndFrame();
+        }
+        cache.BeginFrame();
+        Assert.True(cache.TryGet(recipe, new Vector2(200, 200), out _));
+
+        Assert.Equal(2, recipe.rasterized);
+        Assert.Equal(new[] { (64, 64), (200, 200) }, uploader.sizes);
+    }
+
+    [Fact]
+    public void A_broken_recipe_is_reported_once_and_skipped()
+    {
+        var log = new Log();
+        var cache = new TextureCache<int>(new FakeUploader(), log);
+        var recipe = new Recipe("bad") { broken = true };
+
+        for (int frame = 0; frame < 5; frame++)
+        {
+            cache.BeginFrame();
+            Assert.False(cache.TryGet(recipe, new Vector2(32, 32), out _));
+        }
+
+        Assert.Equal(1, recipe.rasterized);
+        Assert.Equal(1, log.Count("could not draw image 'bad': no paint"));
+    }
+
+    [Fact]
+    public void Over_its_bound_the_cache_lets_go_of_the_least_recently_used_but_never_this_frames()
+    {
+        var uploader = new FakeUploader();
+        // Room for two 64 × 64 textures.
+        var cache = new TextureCache<int>(uploader, new Log(), maxBytes: 2 * 64 * 64 * 4);
+        var a = new Recipe("a"); var b = new Recipe("b"); var c = new Recipe("c");
+
+        cache.BeginFrame();
+        cache.TryGet(a, new Vector2(64, 64), out _);
+        cache.TryGet(b, new Vector2(64, 64), out _);
+        cache.EndFrame();
+        cache.BeginFrame();
+        cache.TryGet(a, new Vector2(64, 64), out _);
+        cache.TryGet(c, new Vector2(64, 64), out _);
+        cache.EndFrame();
+
+        Assert.True(cache.Contains("a", 64, 64));
+        Assert.False(cache.Contains("b", 64, 64));
+        Assert.True(cache.Contains("c", 64, 64));
+        Assert.Equal(1, uploader.releases);
+    }
+
+    [Fact]
+    public void Past_the_frames_pixel_budget_a_growing_sprite_is_drawn_from_the_size_it_has()
+    {
+        var cache = new TextureCache<int>(new FakeUploader(), new Log(), pixelBudgetPerFrame: 100 * 100);
+        var recipe = new Recipe("pop");
+        cache.BeginFrame();
+        cache.TryGet(recipe, new Vector2(128, 128), out var first);
+
+        Assert.True(cache.TryGet(recipe, new Vector2(160, 160), out var stand_in));
+        Assert.Equal(first, stand_in);
+        cache.BeginFrame();
+        Assert.True(cache.TryGet(recipe, new Vector2(160, 160), out var grown));
+        Assert.NotEqual(first, grown);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 1)]
+    [InlineData(1f, 1)]
+    [InlineData(61f, 64)]
+    [InlineData(64f, 64)]
+    [InlineData(65f, 72)]
+    [InlineData(257f, 272)]
+    [InlineData(1025f, 1056)]
+    [InlineData(100000f, 4096)]
+    [InlineData(float.NaN, 1)]
+    public void Sizes_round_up_to_coarser_steps_as_they_grow(float pixels, int bucket)
+        => Assert.Equal(bucket, SizeBuckets.Round(pixels));
+}
