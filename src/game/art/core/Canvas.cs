@@ -17,7 +17,10 @@ public sealed class Canvas
 
     Matrix3x2 matrix = Matrix3x2.Identity;
     float opacity = 1f;
-    readonly Stack<(Matrix3x2 m, float o)> saved = new();
+    readonly Stack<(Matrix3x2 m, float o, int clips)> saved = new();
+    // Clip masks (coverage 0..1 per pixel), innermost last; each already includes the ones before it.
+    readonly List<float[]> clips = new();
+    readonly Stack<float[]> spareMasks = new();
 
     // Flattening scratch, reused between calls.
     readonly List<Vector2> flat = new();
@@ -53,11 +56,34 @@ public sealed class Canvas
     public Matrix3x2 Transform { get => matrix; set => matrix = value; }
     public float Opacity { get => opacity; set => opacity = Math.Clamp(value, 0f, 1f); }
 
-    public void Save() => saved.Push((matrix, opacity));
+    public void Save() => saved.Push((matrix, opacity, clips.Count));
     public void Restore()
     {
         if (saved.Count == 0) throw new InvalidOperationException("Restore without a matching Save");
-        (matrix, opacity) = saved.Pop();
+        int depth;
+        (matrix, opacity, depth) = saved.Pop();
+        while (clips.Count > depth) { spareMasks.Push(clips[^1]); clips.RemoveAt(clips.Count - 1); }
+    }
+
+    /// <summary>Limits later drawing to the inside of a path until the matching <see cref="Restore"/>.</summary>
+    public void Clip(VectorPath path)
+    {
+        if (measuring) return;
+        var mask = spareMasks.Count > 0 ? spareMasks.Pop() : new float[width * height];
+        Array.Clear(mask);
+        Flatten(path);
+        var r = raster!;
+        r.Reset();
+        foreach (var (start, count, _) in polys)
+            for (int i = 0; i < count; i++)
+                r.AddLine(flat[start + i], flat[start + (i + 1) % count]);
+        var outer = clips.Count > 0 ? clips[^1] : null;
+        r.Fill(FillRule.NonZero, (y, xs, xe, cov) =>
+        {
+            int row = y * width;
+            for (int x = xs; x < xe; x++) mask[row + x] = outer == null ? cov[x] : cov[x] * outer[row + x];
+        });
+        clips.Add(mask);
     }
 
     public Canvas Translate(float x, float y) { matrix = Matrix3x2.CreateTranslation(x, y) * matrix; return this; }
@@ -111,10 +137,10 @@ public sealed class Canvas
     }
 
     /// <summary>The house look: an ink rim of the given width outside the shape, then the fill.</summary>
-    public void Outlined(VectorPath path, Paint fill, float ink = Palette.InkFigure, Color? inkColor = null)
+    public void Outlined(VectorPath path, Paint fill, float ink = Palette.InkFigure, Color? inkColor = null, FillRule rule = FillRule.NonZero)
     {
         Stroke(path, inkColor ?? Palette.Ink, ink * 2);
-        Fill(path, fill);
+        Fill(path, fill, rule);
     }
 
     public void Clear(Color c)
@@ -173,6 +199,8 @@ public sealed class Canvas
     {
         var b = buf!;
         float op = opacity;
+        var mask = clips.Count > 0 ? clips[^1] : null;
+        int row = y * width;
         if (rowPaint is SolidPaint sp)
         {
             var c = sp.color;
@@ -180,6 +208,7 @@ public sealed class Canvas
             for (int x = xs; x < xe; x++)
             {
                 float k = cov[x];
+                if (mask != null) k *= mask[row + x];
                 if (k <= 0) continue;
                 Blend(b, (y * width + x) * 4, c.r, c.g, c.b, ca * k);
             }
@@ -189,6 +218,7 @@ public sealed class Canvas
         for (int x = xs; x < xe; x++)
         {
             float k = cov[x];
+            if (mask != null) k *= mask[row + x];
             if (k <= 0) continue;
             var local = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), rowInverse);
             var c = g.ColorAt(g.ParamAt(local));
