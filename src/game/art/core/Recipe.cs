@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Art;
+
+/// <summary>
+/// A drawing in its own design units. Rasterizing scales it uniformly to fit the requested size and centres it,
+/// so the same recipe serves every display size. The key names the recipe and every variant parameter.
+/// </summary>
+public abstract class Recipe : IImageSource
+{
+    public abstract string key { get; }
+    public abstract Vector2 designSize { get; }
+
+    /// <summary>Draws in design units: (0,0) top left to <see cref="designSize"/> bottom right.</summary>
+    public abstract void Draw(Canvas c);
+
+    public Image Rasterize(int width, int height)
+    {
+        var canvas = new Canvas(width, height);
+        var d = designSize;
+        float s = MathF.Min(width / d.X, height / d.Y);
+        canvas.Translate((width - d.X * s) / 2, (height - d.Y * s) / 2).Scale(s);
+        Draw(canvas);
+        return canvas.ToImage();
+    }
+
+    /// <summary>Rasterizes at a height, keeping the aspect ratio of the design.</summary>
+    public Image RasterizeAtHeight(int height)
+        => Rasterize(Math.Max(1, (int)MathF.Round(designSize.X / designSize.Y * height)), height);
+
+    public override string ToString() => key;
+
+    /// <summary>Formats numbers for keys without culture surprises.</summary>
+    protected static string K(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+    protected static string K(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return $"{r:x2}{g:x2}{b:x2}{a:x2}";
+    }
+}
+
+/// <summary>A recipe made from a delegate: handy for one-off drawings and for parts of a figure.</summary>
+public sealed class DrawingRecipe(string key, Vector2 designSize, Action<Canvas> draw) : Recipe
+{
+    public override string key { get; } = key;
+    public override Vector2 designSize { get; } = designSize;
+    public override void Draw(Canvas c) => draw(c);
+}
