@@ -12,6 +12,7 @@ public static class InstrumentVoice
         var release = Math.Max(ins.Release, MinRelease);
         var count = AudioFormat.Samples(gate + release);
         var output = new float[count];
+        if (hertz.Count > 1 && ins.ArpeggioStep <= 0) return Strum(ins, hertz, gate, seed);
         var osc = new Oscillator(seed);
         var lowPass = new LowPassFilter();
         var dcBlock = new HighPassFilter();
@@ -36,6 +37,19 @@ public static class InstrumentVoice
             output[i] = (float)(s * env * ins.Volume);
         }
         return output;
+    }
+
+    // A block chord: every tone at once, each its own oscillator, shared out so the chord is no louder than a note.
+    static float[] Strum(Instrument ins, IReadOnlyList<double> hertz, double gate, uint seed)
+    {
+        float[]? sum = null;
+        for (var i = 0; i < hertz.Count; i++)
+        {
+            var tone = Render(ins, new[] { hertz[i] }, gate, SynthRandom.Mix(seed, (uint)i));
+            sum ??= new float[tone.Length];
+            for (var j = 0; j < tone.Length; j++) sum[j] += tone[j] / MathF.Sqrt(hertz.Count);
+        }
+        return sum ?? Array.Empty<float>();
     }
 
     static double Level(Instrument ins, double attack, double t)

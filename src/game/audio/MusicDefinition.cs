@@ -18,7 +18,7 @@ public sealed record Instrument
     public double VibratoDelay { get; init; } = 0.15;
     public double LowPass { get; init; }        // hertz, 0: off
     public double Resonance { get; init; }
-    /// <summary>Chords: seconds per tone as the chord is rolled through.</summary>
+    /// <summary>Chords: seconds per tone as the chord is rolled through; 0 strikes all tones together.</summary>
     public double ArpeggioStep { get; init; } = 0.05;
 }
 
@@ -32,7 +32,7 @@ public sealed record MusicChannel
     public required string Name { get; init; }
     public required ChannelKind Kind { get; init; }
     public Instrument Instrument { get; init; } = new();
-    public IReadOnlyDictionary<string, VoiceParams> Kit { get; init; } = new Dictionary<string, VoiceParams>();
+    public IReadOnlyDictionary<string, IReadOnlyList<VoiceParams>> Kit { get; init; } = DrumKit.Standard;
     public double Gain { get; init; } = 1;
     public int Transpose { get; init; }
     public Echo? Echo { get; init; }
@@ -45,11 +45,14 @@ public sealed record Song
     public required string Playlist { get; init; }
     public required string Title { get; init; }
     public required double Tempo { get; init; }          // beats per minute
-    public required int StepsPerBeat { get; init; }
-    public required int Steps { get; init; }
+    public required int Bars { get; init; }
+    public int BeatsPerBar { get; init; } = 4;
+    public int StepsPerBeat { get; init; } = 2;
     public required IReadOnlyList<MusicChannel> Channels { get; init; }
     public double LevelDb { get; init; }
 
+    public int StepsPerBar => BeatsPerBar * StepsPerBeat;
+    public int Steps => Bars * StepsPerBar;
     public double StepSeconds => 60.0 / Tempo / StepsPerBeat;
-    public double Seconds => Steps * StepSeconds;
+    public double Seconds => Bars * BeatsPerBar * 60.0 / Tempo;
 }

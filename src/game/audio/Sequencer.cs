@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Audio;
 
 /// <summary>
@@ -6,6 +8,10 @@ namespace Game.Audio;
 /// </summary>
 public static class Sequencer
 {
+    /// <summary>The finished loop, levelled under the effects with room to spare.</summary>
+    public static AudioClip RenderClip(Song song) =>
+        new($"{song.Playlist}/{song.Title}", AudioFormat.SampleRate, Loudness.Music(Render(song), song.LevelDb));
+
     public static float[] Render(Song song)
     {
         var total = AudioFormat.Samples(song.Seconds);
@@ -14,7 +20,7 @@ public static class Sequencer
         {
             var channel = song.Channels[c];
             var buffer = new float[total];
-            var drums = new Dictionary<string, float[]>();
+            var drums = new Dictionary<string, float[]>();   // a drum sounds the same every hit
             var seed = SynthRandom.Hash(song.Title, (uint)c);
             foreach (var e in channel.Events)
             {
@@ -33,7 +39,7 @@ public static class Sequencer
         {
             var drum = e.Drum!;
             if (!drums.TryGetValue(drum, out var hit))
-                drums[drum] = hit = Voice.Render(channel.Kit[drum], SynthRandom.Hash(drum, seed));
+                drums[drum] = hit = DrumKit.Render(channel.Kit[drum], SynthRandom.Hash(drum, seed));
             return hit;
         }
         var hertz = e.Notes.Select(n => Notes.Hertz(n + channel.Transpose)).ToArray();
