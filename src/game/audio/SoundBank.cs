@@ -1,0 +1,94 @@
+using Engine;
+
+namespace Game.Audio;
+
+/// <summary>
+/// Every sound group and playlist of the game, read from content/audio. Nothing is rendered until it is first
+/// asked for; after that the clip is kept, so a group costs its synthesis once per run.
+/// </summary>
+public sealed class SoundBank
+{
+    public const string SoundsFile = "sounds.json";
+    public const string MusicFile = "music.json";
+
+    readonly IReadOnlyDictionary<string, SoundGroup> groups;
+    readonly IReadOnlyDictionary<string, IReadOnlyList<Song>> playlists;
+    readonly Dictionary<string, Lazy<AudioClip>[]> groupClips;
+    readonly Dictionary<string, Lazy<AudioClip>[]> playlistClips;
+
+    public SoundBank(IReadOnlyDictionary<string, SoundGroup> groups, IReadOnlyDictionary<string, IReadOnlyList<Song>> playlists)
+    {
+        this.groups = groups;
+        this.playlists = playlists;
+        groupClips = groups.ToDictionary(g => g.Key, g => g.Value.Variations
+            .Select((v, i) => new Lazy<AudioClip>(() => RenderVariation(g.Value, v, i))).ToArray());
+        playlistClips = playlists.ToDictionary(p => p.Key, p => p.Value
+            .Select(song => new Lazy<AudioClip>(() => Sequencer.RenderClip(song))).ToArray());
+    }
+
+    /// <summary>Reads both files of a folder; a mistake in either throws <see cref="AudioContentException"/>.</summary>
+    public static SoundBank Load(string folder) =>
+        Parse(ReadFile(folder, SoundsFile), ReadFile(folder, MusicFile));
+
+    public static SoundBank Parse(string soundsJson, string musicJson) =>
+        new(SoundContent.Parse(SoundsFile, soundsJson), MusicContent.Parse(MusicFile, musicJson));
+
+    /// <summary>The content/audio folder beside the game, or above the running assembly (tests, tools).</summary>
+    public static string? FindFolder(string? start = null)
+    {
+        for (var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "audio");
+            if (File.Exists(Path.Combine(candidate, SoundsFile))) return candidate;
+        }
+        return null;
+    }
+
+    public IReadOnlyCollection<string> GroupNames => groups.Keys.ToArray();
+    public IReadOnlyCollection<string> PlaylistNames => playlists.Keys.ToArray();
+
+    public bool HasGroup(string name) => groups.ContainsKey(name);
+    public bool HasPlaylist(string name) => playlists.ContainsKey(name);
+
+    public SoundGroup? Group(string name) => groups.GetValueOrDefault(name);
+    public IReadOnlyList<Song>? Songs(string playlist) => playlists.GetValueOrDefault(playlist);
+
+    public int VariationCount(string group) => groupClips.TryGetValue(group, out var clips) ? clips.Length : 0;
+    public int TrackCount(string playlist) => playlistClips.TryGetValue(playlist, out var clips) ? clips.Length : 0;
+
+    /// <summary>One variation of the group, chosen by <paramref name="random"/>; null for a group we do not have.</summary>
+    public AudioClip? Pick(string group, IRandom random)
+    {
+        if (!groupClips.TryGetValue(group, out var clips)) return null;
+        return clips[clips.Length == 1 ? 0 : random.Range(0, clips.Length)].Value;
+    }
+
+    public AudioClip? Variation(string group, int index) =>
+        groupClips.TryGetValue(group, out var clips) && index >= 0 && index < clips.Length ? clips[index].Value : null;
+
+    public AudioClip? Track(string playlist, int index) =>
+        playlistClips.TryGetValue(playlist, out var clips) && index >= 0 && index < clips.Length ? clips[index].Value : null;
+
+    /// <summary>Renders everything now (a gallery, a preview), spread over the machine's cores.</summary>
+    public void RenderAll()
+    {
+        var all = groupClips.Values.Concat(playlistClips.Values).SelectMany(c => c).ToArray();
+        Parallel.ForEach(all, clip => _ = clip.Value);
+    }
+
+    static AudioClip RenderVariation(SoundGroup group, SoundVariation variation, int index) =>
+        new($"{group.Name}#{index + 1}", AudioFormat.SampleRate, Loudness.Effect(SoundRenderer.Render(variation), group.LevelDb));
+
+    static string ReadFile(string folder, string name)
+    {
+        var path = Path.Combine(folder, name);
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AudioContentException(name, "", null, $"cannot be read from {path} ({e.Message})", e);
+        }
+    }
+}
