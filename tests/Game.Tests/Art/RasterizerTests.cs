@@ -1,3 +1,4 @@
+using Canvas = Game.Art.Canvas;
 using System.Numerics;
 using Engine;
 using Game.Art;
