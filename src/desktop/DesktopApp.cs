@@ -78,6 +78,13 @@ public sealed class DesktopApp
     int Loop(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play)
     {
         var input = new RaylibInput();
+        var stats = new FrameStats();
+        try { return Frames(host, window, backend, play, input, stats); }
+        finally { stats.Report(host.log); }
+    }
+
+    int Frames(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play, RaylibInput input, FrameStats stats)
+    {
         bool screenshotRequested = false;
         while (!window.closeRequested && !quitSignalled)
         {
@@ -97,6 +104,7 @@ public sealed class DesktopApp
             float dt = options.fast ? FastFrameTime : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameTime);
             host.Step(dt);
             (host.platform.audio as RaylibAudioOut)?.Pump();
+            stats.FrameDone();
 
             if (screenshotRequested && !backend.capture.isPending)
                 return backend.capture.saved == true ? 0 : 1;
