@@ -182,6 +182,18 @@ public class SequenceTests
     }
 
     [Fact]
+    public void An_ease_on_the_sequence_shapes_its_whole_timeline()
+    {
+        var (host, a, _) = World();
+        host.tweens.Sequence()
+            .Append(a.LocalMoveX(1f, 0.5f).SetEase(Ease.Linear))
+            .Append(a.LocalMoveY(1f, 0.5f).SetEase(Ease.Linear))
+            .SetEase(Ease.OutQuad);
+        Frames(host, 4);
+        Assert.Equal(new Vector2(1, 0.5f), a.localPosition);
+    }
+
+    [Fact]
     public void A_delayed_call_runs_once_after_its_time()
     {
         var (host, _, _) = World();

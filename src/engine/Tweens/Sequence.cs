@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Tweens and callbacks laid out on one timeline: appended one after another, joined to run beside the last one,
 /// inserted at a time, with intervals between. A sequence plays, loops, pauses and is killed as one tween; the
-/// tweens in it are driven by it alone. Build it fully before its first frame.
+/// tweens in it are driven by it alone. Its timeline runs straight unless it is given an ease. Build it fully
+/// before its first frame.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -120,6 +121,8 @@ public sealed class Sequence : Tween
             return;
         }
 
+        // A sequence plays its timeline straight unless it is given an ease of its own.
+        if (ease != Ease.Unset && ease != Ease.Linear) to = EasedFraction(to) * duration;
         float from = position;
         position = to;
         if (to >= from) Forward(from, to);
