@@ -135,14 +135,18 @@ public sealed class Sequence : Tween
         {
             if (IsKilled) return;
             var it = items[i];
+            // Sorted by start: nothing further on has begun yet.
+            if (it.at > to) break;
             if (it.callback != null)
             {
-                if (it.at > from && it.at <= to) manager.Invoke(it.callback, this, "sequence callback");
+                if (it.at > from) manager.Invoke(it.callback, this, "sequence callback");
                 continue;
             }
             var t = it.tween!;
-            if (t.IsKilled || to < it.at) continue;
-            t.GotoFromParent(MathF.Min(to - it.at, t.FullDuration));
+            float length = t.FullDuration;
+            // Shown at its end by an earlier frame already: a long walk does not revisit every step it took.
+            if (t.IsKilled || it.at + length < from) continue;
+            t.GotoFromParent(MathF.Min(to - it.at, length));
         }
     }
 
