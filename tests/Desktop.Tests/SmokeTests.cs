@@ -70,6 +70,58 @@ public class SmokeTests
         }
     }
 
+    [Theory]
+    [InlineData("expect-log nobody ever said this", "play script failed")]
+    [InlineData("wiggle ButtonNight", "the play script cannot be played")]
+    public void A_script_that_fails_or_cannot_be_read_ends_the_run_with_exit_code_1(string line, string message)
+    {
+        var launcher = WindowLauncher.Find();
+        if (launcher == null)
+        {
+            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "bad.play");
+            File.WriteAllText(script, "wait 0.1\n" + line + "\n");
+            var run = launcher.Run(output, Timeout, "--fast", "--play", script, "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.Equal(1, run.exitCode);
+            Assert.Contains(message, run.stdout + run.stderr);
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_run_saves_into_new_folders_and_quits()
+    {
+        var launcher = WindowLauncher.Find();
+        if (launcher == null)
+        {
+            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "deep", "er", "stage.png");
+            var run = launcher.Run(output, Timeout, "--fast", "--windowed", "--screenshot", shot, "--after", "0.2",
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.Equal(0, run.exitCode);
+            using var picture = Screenshot.Load(shot);
+            // Below its left eye, clear of the smile however it bobs.
+            Assert.True(picture.Near(360, 445, 0xFF, 0xD2, 0x3F), $"the sun friend expected, got {picture.At(360, 445)}");
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void A_bad_command_line_is_refused_with_a_message()
     {
