@@ -123,6 +123,15 @@ public class SmokeTests
     }
 
     [Fact]
+    public void Without_a_display_the_game_says_so_instead_of_crashing()
+    {
+        var run = WindowLauncher.Direct(withoutDisplay: true).Run(output, Timeout, "--fast", "--data-dir",
+            Path.Combine(Path.GetTempPath(), "fizzlet-no-display"));
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains("no display to open a window on", run.stderr);
+    }
+
+    [Fact]
     public void A_bad_command_line_is_refused_with_a_message()
     {
         var launcher = WindowLauncher.Direct();
@@ -136,8 +145,13 @@ public class SmokeTests
 sealed class WindowLauncher
 {
     readonly string? xvfbRun;
+    readonly bool withoutDisplay;
 
-    WindowLauncher(string? xvfbRun) { this.xvfbRun = xvfbRun; }
+    WindowLauncher(string? xvfbRun, bool withoutDisplay = false)
+    {
+        this.xvfbRun = xvfbRun;
+        this.withoutDisplay = withoutDisplay;
+    }
 
     public static WindowLauncher? Find()
     {
@@ -147,7 +161,7 @@ sealed class WindowLauncher
     }
 
     /// <summary>For runs that never open a window.</summary>
-    public static WindowLauncher Direct() => new(null);
+    public static WindowLauncher Direct(bool withoutDisplay = false) => new(null, withoutDisplay);
 
     public (int exitCode, string stdout, string stderr) Run(ITestOutputHelper output, TimeSpan timeout, params string[] args)
     {
@@ -166,6 +180,11 @@ sealed class WindowLauncher
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
 
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
