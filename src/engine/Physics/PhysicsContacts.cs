@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
 
     void UpdateContacts()
     {
+        if (bodies.Count == 0 && touching.Count == 0) return; // nothing can touch without a body
         seenThisStep.Clear();
         entered.Clear();
         exited.Clear();

@@ -199,8 +199,7 @@ public sealed partial class PhysicsWorld
                 c.shapeDirty = false;
                 c.UpdateWorldShape(WorldMatrix(c.node), c.node.lossyScale);
                 c.layerBit = (uint)c.node.layer < LayerMask.MaxLayers ? 1 << c.node.layer : 0;
-                grid.Remove(c);
-                grid.Insert(c);
+                grid.Update(c);
             }
             // A move may be a new parent, which may bring a different body.
             if (moved || relink) c.body = c.node.GetComponentInParent<Rigidbody2D>();

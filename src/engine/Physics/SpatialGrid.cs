@@ -60,6 +60,23 @@ internal sealed class SpatialGrid
                 MakeCell(x, y).Add(c);
     }
 
+    /// <summary>Takes in a collider's new bounds; one that stays in the same cells is refreshed where it is.</summary>
+    public void Update(Collider2D c)
+    {
+        var min = c.boundsMin;
+        var max = c.boundsMax;
+        if (c.inGrid && !c.oversized && min.X <= max.X && min.Y <= max.Y
+            && CellOf(min.X) == c.cellX0 && CellOf(min.Y) == c.cellY0 && CellOf(max.X) == c.cellX1 && CellOf(max.Y) == c.cellY1)
+        {
+            for (int x = c.cellX0; x <= c.cellX1; x++)
+                for (int y = c.cellY0; y <= c.cellY1; y++)
+                    CellList(x, y)?.Refresh(c);
+            return;
+        }
+        Remove(c);
+        Insert(c);
+    }
+
     public void Remove(Collider2D c)
     {
         if (!c.inGrid) return;
@@ -165,6 +182,20 @@ internal sealed class GridCell
             layerBit = c.layerBit, fillsBounds = c.FillsBounds,
         };
         count++;
+    }
+
+    /// <summary>Copies the collider's bounds and layer again (its rank, and so its place, is unchanged).</summary>
+    public void Refresh(Collider2D c)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var e = ref items[i];
+            if (e.collider != c) continue;
+            e.minX = c.boundsMin.X; e.minY = c.boundsMin.Y; e.maxX = c.boundsMax.X; e.maxY = c.boundsMax.Y;
+            e.layerBit = c.layerBit;
+            e.fillsBounds = c.FillsBounds;
+            return;
+        }
     }
 
     public void Remove(Collider2D c)
