@@ -74,12 +74,13 @@ public class PointQueryBenchmarks
     }
 }
 
-/// <summary>One headless frame of the engine host: an empty scene, and the crowded map with nothing moving.</summary>
+/// <summary>One headless frame of the engine host: an empty scene, the crowded map at rest, and bodies in contact.</summary>
 [MemoryDiagnoser]
 public class EngineFrameBenchmarks
 {
     EngineHost empty = null!;
     EngineHost crowded = null!;
+    EngineHost battle = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -88,6 +89,23 @@ public class EngineFrameBenchmarks
         empty.scenes.Register("Empty", _ => { });
         empty.Boot("Empty");
         empty.Step(1 / 60f);
+
+        // 40 spinning crystals resting on a deflector: every frame moves them and keeps 40 contacts going.
+        battle = new EngineHost();
+        battle.scenes.Register("Battle", s =>
+        {
+            var deflector = s.CreateNode("Deflector");
+            deflector.AddComponent<BoxCollider2D>(c => c.size = new Vector2(20, 1));
+            for (int i = 0; i < 40; i++)
+            {
+                var crystal = s.CreateNode($"crystal {i}");
+                crystal.localPosition = new Vector2(-10 + i * 0.5f, 0.5f);
+                crystal.AddComponent<CircleCollider2D>(c => c.radius = 0.3f);
+                crystal.AddComponent<Rigidbody2D>(b => { b.gravityScale = 0; b.angularVelocity = 90; });
+            }
+        });
+        battle.Boot("Battle");
+        battle.Step(1 / 60f);
 
         var map = new PointQueryBenchmarks();
         map.Setup();
@@ -99,4 +117,7 @@ public class EngineFrameBenchmarks
 
     [Benchmark(Description = "headless frame, 1480 colliders at rest")]
     public void CrowdedFrame() => crowded.Step(1 / 60f);
+
+    [Benchmark(Description = "headless frame, 40 spinning bodies in contact")]
+    public void BodiesFrame() => battle.Step(1 / 60f);
 }

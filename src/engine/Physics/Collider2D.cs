@@ -146,6 +146,7 @@ public sealed class PolygonCollider2D : Collider2D
         get => (Vector2[])localPoints.Clone();
         set
         {
+            ArgumentNullException.ThrowIfNull(value);
             localPoints = (Vector2[])value.Clone();
             if (worldPoints.Length != localPoints.Length) worldPoints = new Vector2[localPoints.Length];
             ShapeChanged();
