@@ -1,0 +1,28 @@
+namespace Kestrel;
+
+/// <summary>One step of a binding row. The list of steps is shared by every chain started from the row.</summary>
+public sealed class BindingTrigger
+{
+    public BindingTypes type;
+    /// <summary>The system found when the step was added; at run time only its class is used.</summary>
+    public BaseSystemWithBus? system;
+    public float waitInterval;
+    /// <summary>Publishes a new default record of the step's event type.</summary>
+    public Action? trigger;
+
+    /// <summary>The class of <see cref="system"/>, looked up anew at each delivery.</summary>
+    internal Type? systemType;
+
+    // The last handler found for this step, so a row that always sees the same record class skips the cache.
+    internal Type? cachedRecordType;
+    internal Action<object, object>? cachedHandler;
+
+    internal Action<object, object>? HandlerFor(Type recordType, Type channelType)
+    {
+        if (cachedRecordType == recordType) return cachedHandler;
+        var found = HandlerCache.For(systemType!, recordType, channelType);
+        cachedHandler = found;
+        cachedRecordType = recordType;
+        return found;
+    }
+}

@@ -1,0 +1,46 @@
+using Engine;
+using Kestrel;
+
+namespace Game;
+
+/// <summary>"Game": the game-wide state (the save on the root node DATA) and the game shell's systems.</summary>
+public static class GameScene
+{
+    public static void Compose(Scene scene)
+    {
+        SceneParts.AddState<Config, Data, Save>(scene);
+        scene.CreateNode("SystemGamePlay").AddComponent<SystemGamePlay>();
+        scene.CreateNode("SystemUtil").AddComponent<SystemUtil>();
+        SceneParts.AddTable<Bindings>(scene);
+    }
+}
+
+/// <summary>"Menu": its state objects and table; its systems come with the menu.</summary>
+public static class MenuScene
+{
+    public static void Compose(Scene scene)
+    {
+        SceneParts.AddState<Menu.Config, Menu.Data, Menu.Save>(scene);
+        SceneParts.AddTable<Menu.Bindings>(scene);
+    }
+}
+
+/// <summary>"Map": its state objects and table; its systems come with the map.</summary>
+public static class MapScene
+{
+    public static void Compose(Scene scene)
+    {
+        SceneParts.AddState<Map.Config, Map.Data, Map.Save>(scene);
+        SceneParts.AddTable<Map.Bindings>(scene);
+    }
+}
+
+/// <summary>"Battle": its state objects and table; its systems come with the battle.</summary>
+public static class BattleScene
+{
+    public static void Compose(Scene scene)
+    {
+        SceneParts.AddState<Battle.Config, Battle.Data, Battle.Save>(scene);
+        SceneParts.AddTable<Battle.Bindings>(scene);
+    }
+}

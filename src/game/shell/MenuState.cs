@@ -1,0 +1,20 @@
+using Engine;
+
+namespace Menu;
+
+public sealed class Config : Behaviour { }
+public sealed class Data : Behaviour { }
+public sealed class Save : Kestrel.AutosaveComponent { }
+public sealed class Bindings : Kestrel.EventBinder { }
+
+/// <summary>The base of the menu's systems: the hub, the menu's state objects and the game shell.</summary>
+public abstract class BaseSystem : Kestrel.SceneSystem<Config, Save, Data>
+{
+    public Game.SystemGamePlay g = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        g = Find<Game.SystemGamePlay>();
+    }
+}
