@@ -13,7 +13,7 @@ public abstract class EventBinder : BehaviourWithBus
     public List<InspectorBinding> filteredBindings = new();
     public List<InspectorBinding> bindings = new();
 
-    static readonly MethodInfo whenMethod = typeof(EventBinder).GetMethod(nameof(When))!;
+    static readonly MethodInfo whenMethod = typeof(EventBinder).GetMethod(nameof(When), 1, Type.EmptyTypes)!;
 
     protected override void Awake()
     {

@@ -1,0 +1,187 @@
+using Events;
+
+namespace Kestrel.Tests;
+
+public class ChainTests
+{
+    static readonly Type[] ABC = [typeof(SysA), typeof(SysB), typeof(SysC)];
+
+    [Fact]
+    public void Then_steps_run_in_row_order_inside_the_publish()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().Then<SysC>().Then<SysA>().Then<SysB>(), ABC);
+        p.Publish(new GarageClicked());
+        Assert.Equal(["C", "A", "B"], p.journal);
+    }
+
+    [Fact]
+    public void ThenWaitFor_holds_the_chain_until_the_system_calls_NextTrigger()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().Then<SysA>().ThenWaitFor<SysB>().Then<SysC>(), ABC);
+        var evt = new GarageClicked();
+        p.Publish(evt);
+        Assert.Equal(["A", "B"], p.journal);
+
+        p.driver.StepSeconds(3);
+        Assert.Equal(["A", "B"], p.journal);
+
+        evt.NextTrigger();
+        Assert.Equal(["A", "B", "C"], p.journal);
+        Assert.True(evt.ru!.isFinished);
+
+        evt.NextTrigger();
+        Assert.Equal(1, p.Warnings("someone tries to call NEXT on finished binding"));
+        Assert.Equal(["A", "B", "C"], p.journal);
+    }
+
+    [Fact]
+    public void NextTrigger_inside_the_waiting_handler_runs_the_rest_once()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().ThenWaitFor<SysB>().Then<SysC>().Then<SysA>(), ABC);
+        p.Get<SysB>().continueAtOnce = true;
+        p.Publish(new GarageClicked());
+        Assert.Equal(["B", "C", "A"], p.journal);
+        Assert.Equal(0, p.Warnings("NEXT on finished"));
+    }
+
+    [Fact]
+    public void Wait_delays_the_next_step_by_game_time()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().Wait(1.5f).Then<SysA>(), ABC);
+        p.Publish(new GarageClicked());
+        Assert.Empty(p.journal);
+
+        p.driver.StepSeconds(1.4);
+        Assert.Empty(p.journal);
+        p.driver.StepSeconds(0.15);
+        Assert.Equal(["A"], p.journal);
+    }
+
+    [Fact]
+    public void ThenEvent_publishes_a_default_record_whose_chains_run_before_the_next_step()
+    {
+        var p = new Probe(t =>
+        {
+            t.When<GarageClicked>().Then<SysA>().ThenEvent<EnemyAttack>().Then<SysC>();
+            t.When<EnemyAttack>().Then<SysB>();
+        }, ABC);
+        p.Publish(new GarageClicked());
+        Assert.Equal(["A", "B0", "C"], p.journal);
+        var published = (EnemyAttack)p.Get<SysB>().held.Single();
+        Assert.Equal(0, published.damage);
+        Assert.True(published.ru!.isFinished);
+    }
+
+    [Fact]
+    public void Exit_ends_the_chain()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().Then<SysA>().Then<SysB>(), ABC);
+        p.Get<SysA>().exitOnGarage = true;
+        p.Publish(new GarageClicked());
+        Assert.Equal(["A"], p.journal);
+    }
+
+    [Fact]
+    public void Two_records_start_two_independent_chains()
+    {
+        var p = new Probe(t => t.When<EnemyAttack>().ThenWaitFor<SysB>().Then<SysC>(), ABC);
+        var first = new EnemyAttack { damage = 1 };
+        var second = new EnemyAttack { damage = 2 };
+        p.Publish(first);
+        p.Publish(second);
+        Assert.Equal(["B1", "B2"], p.journal);
+
+        second.NextTrigger();
+        Assert.Equal(["B1", "B2", "C2"], p.journal);
+        first.NextTrigger();
+        Assert.Equal(["B1", "B2", "C2", "C1"], p.journal);
+    }
+
+    [Fact]
+    public void Rows_of_several_tables_run_in_subscription_order()
+    {
+        var p = new Probe(t =>
+        {
+            t.When<GarageClicked>().Then<SysA>();
+            t.When<GarageClicked>().Then<SysC>();
+        }, ABC);
+        p.Publish(new GarageClicked());
+        Assert.Equal(["A", "C"], p.journal);
+    }
+
+    [Fact]
+    public void A_system_that_is_not_loaded_is_left_out_of_the_row_silently()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().Then<SysAbsent>().Then<SysA>(), ABC);
+        p.Publish(new GarageClicked());
+        Assert.Equal(["A"], p.journal);
+        Assert.DoesNotContain(p.log.Lines, l => l.level == Engine.LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData("missing-then")]
+    [InlineData("missing-wait")]
+    [InlineData("last-waitfor")]
+    [InlineData("last-wait")]
+    public void Faulty_rows_warn_and_still_run(string fault)
+    {
+        var (rows, expectedJournal, warning) = fault switch
+        {
+            "missing-then" => ((Action<ProbeTable>)(t => t.When<GarageClicked>().Then<SysSilent>().Then<SysA>()),
+                new[] { "A" }, "Missing \"public void OnEvent(Events.GarageClicked evt){}\" from Kestrel.Tests.SysSilent !"),
+            "missing-wait" => (t => t.When<GarageClicked>().ThenWaitFor<SysSilent>().Then<SysA>(),
+                Array.Empty<string>(), "Missing \"public void OnEvent(Events.GarageClicked evt){}\" from Kestrel.Tests.SysSilent !"),
+            "last-waitfor" => (t => t.When<GarageClicked>().ThenWaitFor<SysB>(),
+                new[] { "B" }, "the last system of this binding should NOT be ThenWaitFor() !"),
+            _ => (t => t.When<GarageClicked>().Then<SysA>().Wait(1),
+                new[] { "A" }, "the last item of this binding should NOT be Wait() !"),
+        };
+        var p = new Probe(rows, [.. ABC, typeof(SysSilent)]);
+        p.Publish(new GarageClicked());
+        p.driver.StepSeconds(2);
+        Assert.Equal(expectedJournal, p.journal);
+        Assert.Equal(1, p.Warnings(warning));
+    }
+
+    [Fact]
+    public void NextTrigger_for_a_system_that_has_gone_is_refused()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().ThenWaitFor<SysB>().Then<SysC>(), ABC);
+        var evt = new GarageClicked();
+        p.Publish(evt);
+        p.Get<SysB>().node.Destroy();
+        p.driver.StepFrames(1);
+
+        evt.NextTrigger();
+        Assert.Equal(["B"], p.journal);
+        Assert.Equal(1, p.Warnings("invalid RunNext() call from system Kestrel.Tests.SysB"));
+    }
+
+    [Fact]
+    public void NextTrigger_and_Exit_without_a_chain_do_nothing()
+    {
+        var evt = new GarageClicked();
+        evt.NextTrigger();
+        evt.Exit();
+        Assert.Null(evt.ru);
+    }
+
+    [Fact]
+    public void A_records_rows_end_when_their_scene_unloads()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().Then<SysA>(), ABC);
+        p.driver.host.scenes.UnloadSceneAsync("Probe");
+        p.driver.StepFrames(1);
+        p.Publish(new GarageClicked());
+        Assert.Empty(p.journal);
+    }
+
+    [Fact]
+    public void A_record_no_table_routes_reaches_nobody()
+    {
+        var p = new Probe(t => { }, ABC);
+        p.Publish(new DarkSugarKilled());
+        Assert.Empty(p.journal);
+        Assert.DoesNotContain(p.log.Lines, l => l.level != Engine.LogLevel.Info);
+    }
+}

@@ -1,0 +1,89 @@
+using Engine;
+using Kestrel;
+
+namespace TestKit;
+
+/// <summary>
+/// Plays the real game headless: a fixed date, a seeded random and an in-memory store. Time moves only when
+/// frames are stepped, so a scenario of minutes of play runs in milliseconds.
+/// </summary>
+public sealed class GameDriver
+{
+    public const float FrameTime = 1f / 60f;
+    public static readonly DateTime DefaultToday = new(2024, 3, 9, 10, 30, 0);
+
+    public readonly EngineHost host;
+    public readonly FixedLocalClock clock;
+    public readonly RecordingSettingsStore store;
+
+    /// <param name="today">The device's local date and time (kept until <see cref="clock"/> is moved).</param>
+    /// <param name="store">A store from an earlier run, to play the next session on the same device.</param>
+    public GameDriver(DateTime? today = null, int seed = 12345, RecordingSettingsStore? store = null, string deviceId = "test-device")
+    {
+        clock = new FixedLocalClock(today ?? DefaultToday);
+        this.store = store ?? new RecordingSettingsStore();
+        var platform = new Platform
+        {
+            clock = clock,
+            random = new SeededRandom(seed),
+            store = this.store,
+            device = new FixedDeviceInfo(deviceId),
+        };
+        host = new EngineHost(platform) { rethrowExceptions = true };
+        this.store.clock = () => host.time.time;
+        Game.Scenes.RegisterAll(host);
+    }
+
+    /// <summary>A driver with the real scenes registered and the boot scene "Kestrel" loaded.</summary>
+    public static GameDriver Boot(DateTime? today = null, int seed = 12345, RecordingSettingsStore? store = null)
+    {
+        var driver = new GameDriver(today, seed, store);
+        driver.host.Boot(KestrelScene.Name);
+        return driver;
+    }
+
+    public MessageBus bus => MessageBus.Of(host);
+    public Log log => host.log;
+    public IEnumerable<string> LogTexts => host.log.Lines.Select(l => l.text);
+    public double Time => host.time.time;
+
+    public GameDriver StepFrames(int frames, float frameTime = FrameTime)
+    {
+        for (int i = 0; i < frames; i++) host.Step(frameTime);
+        return this;
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public GameDriver StepSeconds(double seconds, float frameTime = FrameTime)
+    {
+        host.Run(seconds, frameTime);
+        return this;
+    }
+
+    public bool IsLoaded(string sceneName) => host.scenes.IsLoaded(sceneName);
+
+    /// <summary>The first active node of that name in the loaded scenes, or null.</summary>
+    public Node? FindNode(string name) => host.scenes.FindNode(name);
+
+    public Node Node(string name) => FindNode(name) ?? throw new InvalidOperationException($"no active node named '{name}'");
+
+    public T? Find<T>() where T : class => host.scenes.FindFirstObjectOfType<T>();
+
+    public T Get<T>() where T : class => Find<T>() ?? throw new InvalidOperationException($"no active {typeof(T).Name} in the loaded scenes");
+
+    /// <summary>
+    /// Taps the button on the named node and steps one frame. The press goes in through the button itself, the
+    /// way the engine's button reports a click.
+    /// </summary>
+    public GameDriver Tap(string nodeName)
+    {
+        var button = Node(nodeName).GetComponent<BaseButton>() ?? throw new InvalidOperationException($"'{nodeName}' has no button");
+        button.Click();
+        return StepFrames(1);
+    }
+
+    public void Publish<T>(T record) => bus.Publish(record);
+
+    /// <summary>Index of the first log line containing the text, or -1.</summary>
+    public int LogIndex(string text) => host.log.IndexOf(text);
+}
