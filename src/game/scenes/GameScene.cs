@@ -9,11 +9,11 @@ public static class GameScene
     public static void Compose(Scene scene)
     {
         var state = SceneParts.AddState<Config, Data, Save>(scene);
-        // A broken catalogue stops the load here, with the file and entry in the message.
-        Catalogue.Load(ContentFolder.Of(scene.Manager!.Host).root).ApplyTo(state.GetComponent<Config>()!);
         scene.CreateNode("SystemGamePlay").AddComponent<SystemGamePlay>();
         scene.CreateNode("SystemUtil").AddComponent<SystemUtil>();
         SceneParts.AddTable<Bindings>(scene);
+        // A broken catalogue stops the load here, with the file and entry in the message.
+        Catalogue.Load(ContentFolder.Of(scene.Manager!.Host).root).ApplyTo(state.GetComponent<Config>()!);
     }
 }
 
