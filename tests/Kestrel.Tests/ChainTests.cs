@@ -184,4 +184,39 @@ public class ChainTests
         Assert.Empty(p.journal);
         Assert.DoesNotContain(p.log.Lines, l => l.level != Engine.LogLevel.Info);
     }
+
+    [Fact]
+    public void Each_delivery_reaches_the_first_active_system_of_the_class_as_the_scenes_are_now()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().Then<SysA>(), ABC);
+        var first = p.Get<SysA>();
+        var second = new SysA { journal = p.journal, mark = "2" };
+        p.scene.CreateNode("A2").AddComponent(second);
+
+        p.Publish(new GarageClicked());
+        first.node.SetActive(false);
+        p.Publish(new GarageClicked());
+        first.node.SetActive(true);
+        p.Publish(new GarageClicked());
+        first.node.Destroy();
+        p.driver.StepFrames(1);
+        p.Publish(new GarageClicked());
+        Assert.Equal(["A", "A2", "A", "A2"], p.journal);
+    }
+
+    [Fact]
+    public void A_waiting_chain_finds_the_system_of_a_reloaded_scene()
+    {
+        var p = new Probe(t => t.When<GarageClicked>().Wait(1).Then<SysA>(), ABC);
+        int generation = 0;
+        p.driver.host.scenes.Register("Side", s => s.CreateNode("A").AddComponent(new SysA { journal = p.journal, mark = "#" + ++generation }));
+        p.driver.host.scenes.LoadSceneNow("Side");
+        p.Get<SysA>().node.SetActive(false);
+
+        p.Publish(new GarageClicked());
+        p.driver.host.scenes.UnloadSceneAsync("Side");
+        p.driver.host.scenes.LoadSceneAsync("Side");
+        p.driver.StepSeconds(1.1);
+        Assert.Equal(["A#2"], p.journal);
+    }
 }

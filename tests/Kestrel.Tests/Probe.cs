@@ -8,13 +8,15 @@ namespace Kestrel.Tests;
 public abstract class Recorder : BaseSystem
 {
     public List<string> journal = null!;
+    /// <summary>Tells apart two systems of one class in the journal.</summary>
+    public string mark = "";
     protected void Note(string entry) => journal.Add(entry);
 }
 
 public sealed class SysA : Recorder
 {
     public bool exitOnGarage;
-    public void OnEvent(GarageClicked evt) { Note("A"); if (exitOnGarage) evt.Exit(); }
+    public void OnEvent(GarageClicked evt) { Note("A" + mark); if (exitOnGarage) evt.Exit(); }
     public void OnEvent(EnemyAttack evt) => Note("A" + evt.damage);
 }
 

@@ -53,6 +53,7 @@ public sealed class Scene
         if (behaviours.Contains(b)) return;
         b.registrationOrder = nextOrder++;
         behaviours.Add(b);
+        Manager?.ObjectsChanged();
         var t = b.GetType();
         if (!byExactType.TryGetValue(t, out var list)) byExactType[t] = list = new List<Behaviour>(1);
         list.Add(b);
@@ -62,6 +63,7 @@ public sealed class Scene
     {
         behaviours.Remove(b);
         if (byExactType.TryGetValue(b.GetType(), out var list)) list.Remove(b);
+        Manager?.ObjectsChanged();
     }
 
     /// <summary>First behaviour of exactly this class on an active node.</summary>

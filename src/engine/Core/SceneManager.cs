@@ -30,6 +30,14 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    /// <summary>
+    /// Moves on whenever the set of live, active objects may have changed (added, destroyed, activated, moved,
+    /// a scene loaded or unloaded), so a caller may keep a look-up's answer while it stays the same.
+    /// </summary>
+    public int objectsVersion { get; private set; }
+
+    internal void ObjectsChanged() => objectsVersion++;
+
     /// <summary>Registers the code that builds the scene of that name.</summary>
     public void Register(string sceneName, Action<Scene> composer) => composers[sceneName] = composer;
 
@@ -51,6 +59,7 @@ public sealed class SceneManager
             throw new InvalidOperationException($"no scene named '{sceneName}'");
         var scene = new Scene(sceneName) { Manager = this, loadIndex = nextLoadIndex++ };
         loaded.Add(scene);
+        ObjectsChanged();
         composer(scene);
         scene.IsLoaded = true;
         // Every object wakes before any object starts; a scene built in one go wakes in hierarchy order.
@@ -100,6 +109,7 @@ public sealed class SceneManager
         foreach (var b in s.AllBehaviours.ToArray()) CallDestroy(b);
         foreach (var n in s.AllNodes().ToArray()) n.destroyed = true;
         loaded.Remove(s);
+        ObjectsChanged();
         s.IsLoaded = false;
         s.Manager = null;
         pendingStarts.RemoveAll(b => b.node.scene == s);
@@ -198,6 +208,7 @@ public sealed class SceneManager
     {
         if (b.destroyed) return;
         b.destroyed = true;
+        ObjectsChanged();
         if (b.awoken) Guard(b, "OnDestroy", b.OnDestroy);
     }
 
@@ -217,6 +228,7 @@ public sealed class SceneManager
 
     internal void OnActiveChanged(Node n, bool active)
     {
+        ObjectsChanged();
         if (!n.scene.IsLoaded) return;
         if (active) WakeTree(n);
         else DisableTree(n);
@@ -274,6 +286,7 @@ public sealed class SceneManager
         foreach (var x in nodes)
             foreach (var b in x.Behaviours.ToArray()) { CallDestroy(b); pendingStarts.Remove(b); }
         foreach (var x in nodes) { x.destroyed = true; x.scene.Unregister(x); }
+        ObjectsChanged();
         if (n.parent != null) n.parent.RemoveChild(n);
         else n.scene.RemoveRoot(n);
     }

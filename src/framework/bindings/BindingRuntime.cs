@@ -45,7 +45,7 @@ public sealed class BindingRuntime
                     return;
                 default:
                     // Looked up by class each time: a system of a reloaded scene is found anew.
-                    var system = step.systemType == null ? null : host.scenes.FindFirstExact(step.systemType);
+                    var system = step.FindSystem(host.scenes);
                     if (system == null) return;
                     if (evt is IChainRecord record) record.chain = this;
                     int d = index;
@@ -102,7 +102,7 @@ public sealed class BindingRuntime
             return;
         }
         var step = listings[index];
-        if (step.type == BindingTypes.ThenWaitFor && step.systemType != null && host.scenes.FindFirstExact(step.systemType) != null)
+        if (step.type == BindingTypes.ThenWaitFor && step.FindSystem(host.scenes) != null)
         {
             RunNext();
             return;

@@ -13,6 +13,23 @@ public sealed class BindingTrigger
     /// <summary>The class of <see cref="system"/>, looked up anew at each delivery.</summary>
     internal Type? systemType;
 
+    // The system found at the last look-up, kept while the scenes' objects stay as they were.
+    int lookupVersion = -1;
+    Engine.Behaviour? lookedUp;
+
+    /// <summary>The first active object whose class is exactly the step's system class, or null.</summary>
+    internal Engine.Behaviour? FindSystem(Engine.SceneManager scenes)
+    {
+        if (systemType == null) return null;
+        int version = scenes.objectsVersion;
+        if (version != lookupVersion)
+        {
+            lookedUp = scenes.FindFirstExact(systemType);
+            lookupVersion = version;
+        }
+        return lookedUp;
+    }
+
     // The last handler found for this step, so a row that always sees the same record class skips the cache.
     internal Type? cachedRecordType;
     internal Action<object, object>? cachedHandler;
