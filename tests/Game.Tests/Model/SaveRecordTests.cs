@@ -28,6 +28,19 @@ public class SaveRecordTests
     }
 
     [Fact]
+    public void A_change_to_the_game_save_reaches_the_store_two_seconds_later()
+    {
+        var game = new BootedGame();
+        game.save.brioGems = 25;
+
+        game.driver.StepSeconds(1.5);
+        Assert.False(game.driver.store.HasKey("Game.DATA(Save)"));
+        game.driver.StepSeconds(0.6);
+
+        Assert.Contains("\"brioGems\":25,", game.driver.store.GetString("Game.DATA(Save)"));
+    }
+
+    [Fact]
     public void A_new_save_has_the_documented_defaults()
     {
         var save = new BootedGame().save;
