@@ -20,6 +20,18 @@ public static class Creatures
         new Pumpkin(),
         new Blueberry(),
         new Eggplant(),
+        new Broccoli(),
+        new Pea(),
+        new Cucumber(),
+        new Corn(),
+        new Radish(),
+        new Kiwi(),
+        new Pineapple(),
+        new Dragonfruit(),
+        new Coconut(),
+        new Pomegranate(),
+        new Mango(),
+        new Avocado(),
     ];
 
     public static CreatureDesign Named(string name)
