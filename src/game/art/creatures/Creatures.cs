@@ -34,6 +34,13 @@ public static class Creatures
         new Avocado(),
     ];
 
+    /// <summary>A whole figure as one sprite, pivoted on its ground point so it stands where it is placed.</summary>
+    public static Engine.Sprite FigureSprite(string name, int stage)
+    {
+        var recipe = new FigureRecipe(Named(name), stage);
+        return new Engine.Sprite(recipe.key, recipe, CreatureFigure.GroundPoint / CreatureFigure.DesignSize);
+    }
+
     public static CreatureDesign Named(string name)
         => All.FirstOrDefault(d => d.name == name) ?? throw new KeyNotFoundException($"no creature art named '{name}'");
 }
