@@ -30,6 +30,7 @@ public sealed class DesktopApp
         host.log.AddSink(console.Write);
         platform.urls = new DesktopUrlOpener(host.log);
         DesktopStorage.Open(platform, options.dataDir, host.log);
+        GameSettings.Load(host.log).ApplyTo(host);
 
         PlayScriptSession? play = null;
         if (options.playScript != null)

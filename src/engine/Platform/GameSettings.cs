@@ -105,6 +105,14 @@ public sealed class GameSettings
         => $"{Smtp}, mail time-out {MailTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s, "
            + $"stores {GooglePlayAddress} and {AmazonStoreAddress}, LAN port {LanPort}";
 
+    /// <summary>Makes these the host's settings (a service) and sends its mail through the configured relay.</summary>
+    public void ApplyTo(EngineHost host)
+    {
+        host.SetService(this);
+        host.platform.mail = new SmtpMailSender(Smtp, MailTimeout);
+        host.platform.mailTimeout = MailTimeout;
+    }
+
     /// <summary>$XDG_CONFIG_HOME/fizzlet/settings.json, else ~/.config/fizzlet/settings.json.</summary>
     public static string ConfigPath(Func<string, string?>? environment = null)
     {
