@@ -31,6 +31,7 @@ public sealed class DesktopApp
         platform.urls = new DesktopUrlOpener(host.log);
         DesktopStorage.Open(platform, options.dataDir, host.log);
         GameSettings.Load(host.log).ApplyTo(host);
+        host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
 
         PlayScriptSession? play = null;
         if (options.playScript != null)

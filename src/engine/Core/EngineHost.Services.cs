@@ -6,6 +6,7 @@ public sealed partial class EngineHost
 {
     readonly ConcurrentQueue<Action> posted = new();
     MailOutbox? mailOutbox;
+    SecretBox? secrets;
 
     /// <summary>
     /// Runs <paramref name="action"/> on the main thread at the start of the next frame. The one way for background
@@ -19,6 +20,13 @@ public sealed partial class EngineHost
 
     /// <summary>Sends mail in the background through <see cref="Platform.mail"/> and answers on the main thread.</summary>
     public MailOutbox Mail => mailOutbox ??= new MailOutbox(this);
+
+    /// <summary>Encrypts secrets kept in the store (the parental PIN); a key in memory unless the desktop sets its own.</summary>
+    public SecretBox Secrets
+    {
+        get => secrets ??= SecretBox.InMemory(log);
+        set => secrets = value;
+    }
 
     /// <summary>Runs what was posted before this frame began; work posted meanwhile waits for the next frame.</summary>
     void RunPosted()
