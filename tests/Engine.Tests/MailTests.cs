@@ -115,6 +115,7 @@ public sealed class MailTests : IAsyncLifetime
         var host = HostSending(server.ClientSettings(caFile));
         MailResult? got = null;
         var work = host.Mail.Send(Reminder(), r => got = r);
+        await server.Connected.WaitAsync(TimeSpan.FromSeconds(15)); // the client now waits for a greeting that never comes
 
         host.Run(Timeout.TotalSeconds - 0.1, 0.1f);
         Assert.Null(got);

@@ -49,11 +49,14 @@ public sealed class LoopbackSmtpServer : IAsyncDisposable
     readonly List<Task> sessions = new();
     readonly List<ReceivedMail> received = new();
     readonly Task acceptLoop = Task.CompletedTask;
+    readonly TaskCompletionSource connected = new(TaskCreationOptions.RunContinuationsAsynchronously);
     int connections;
 
     public string Host => "127.0.0.1";
     public int Port { get; }
     public IReadOnlyList<ReceivedMail> Received { get { lock (received) return received.ToArray(); } }
+    /// <summary>Completes when the first client has connected.</summary>
+    public Task Connected => connected.Task;
     /// <summary>Connections accepted so far.</summary>
     public int Connections => Volatile.Read(ref connections);
 
@@ -82,6 +85,7 @@ public sealed class LoopbackSmtpServer : IAsyncDisposable
             try { client = await listener!.AcceptTcpClientAsync(stop.Token); }
             catch (Exception) { return; }
             Interlocked.Increment(ref connections);
+            connected.TrySetResult();
             lock (clients)
             {
                 clients.Add(client);
