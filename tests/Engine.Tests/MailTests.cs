@@ -133,6 +133,8 @@ public sealed class MailTests : IAsyncLifetime
     [InlineData("", "parent@example.org", "no mail relay is configured")]
     [InlineData("127.0.0.1", "", "recipient address is missing")]
     [InlineData("127.0.0.1", "no at sign", "recipient address is missing")]
+    [InlineData("127.0.0.1", "parent@example.org, stranger@example.org", "recipient address is missing")]
+    [InlineData("127.0.0.1", "parent@example.org\r\nBcc: stranger@example.org", "recipient address is missing")]
     public async Task A_mail_that_cannot_go_fails_before_any_connection(string relay, string to, string reason)
     {
         server = new LoopbackSmtpServer();
