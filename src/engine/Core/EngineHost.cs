@@ -16,6 +16,9 @@ public sealed class Platform
     public IUrlOpener urls = new RecordingUrlOpener();
     public ISettingsStore store = new MemorySettingsStore();
     public IAudioOut audio = new SilentAudioOut();
+    public IMailSender mail = new RecordingMailSender();
+    /// <summary>How long a mail exchange may take (real time) before it is given up.</summary>
+    public TimeSpan mailTimeout = GameSettings.DefaultMailTimeout;
 }
 
 /// <summary>
@@ -81,6 +84,7 @@ public sealed partial class EngineHost
     public void Step(float deltaSeconds)
     {
         time.Advance(deltaSeconds);
+        RunPosted();
         scenes.ProcessPendingScenes();
         input.BeginFrame();
         ui.Process();
