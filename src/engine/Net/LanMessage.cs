@@ -98,7 +98,7 @@ public sealed class LanMessage : IEquatable<LanMessage>
         var type = (MessageType)bytes[0];
         int size = PayloadSize(type);
         if (size < 0) { error = $"an unknown message type {bytes[0]}"; return null; }
-        if (bytes.Length - 1 != size) { error = $"a {type} message with {bytes.Length - 1} payload bytes instead of {size}"; return null; }
+        if (bytes.Length - 1 != size) { error = $"a message of type {type} with {bytes.Length - 1} payload bytes instead of {size}"; return null; }
         return new LanMessage(bytes.ToArray());
     }
 
