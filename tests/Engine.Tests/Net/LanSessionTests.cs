@@ -72,9 +72,10 @@ public sealed class LanSessionTests : IDisposable
         var client = Client(Loopback(host.localPort));
         var found = new List<IPEndPoint>();
         int hostConnected = 0, clientConnected = 0;
-        client.hostFound += found.Add;
-        host.connected += () => hostConnected++;
-        client.connected += () => clientConnected++;
+        var threads = new HashSet<int>();
+        client.hostFound += e => { found.Add(e); threads.Add(Environment.CurrentManagedThreadId); };
+        host.connected += () => { hostConnected++; threads.Add(Environment.CurrentManagedThreadId); };
+        client.connected += () => { clientConnected++; threads.Add(Environment.CurrentManagedThreadId); };
 
         Assert.True(client.StartDiscovery());
         Assert.True(client.SendDiscoveryRequest());
@@ -87,6 +88,8 @@ public sealed class LanSessionTests : IDisposable
         Assert.Equal((1, 1), (hostConnected, clientConnected));
         Assert.Equal(1, host.connectionCount);
         Assert.False(client.isDiscovering);
+        // Every notice came from the frame loop, on the thread that steps it.
+        Assert.Equal(Environment.CurrentManagedThreadId, Assert.Single(threads));
     }
 
     [Fact]
@@ -266,6 +269,47 @@ public sealed class LanSessionTests : IDisposable
         Assert.Null(hostStops ? hostHeard : clientHeard);
         Assert.False(host.isConnected || client.isConnected);
         Assert.False(hostStops ? host.isRunning : client.isRunning);
+    }
+
+    [Fact]
+    public void A_client_may_stop_itself_from_its_disconnect_notice_and_join_again()
+    {
+        var (host, client) = Connected();
+        int notices = 0;
+        client.disconnected += _ => { notices++; client.Stop(); };
+        int port = host.localPort;
+
+        host.Stop();
+        StepUntil(() => notices > 0, "the disconnect notice");
+        Assert.False(client.isRunning);
+
+        Assert.True(host.StartHost(port));
+        client.Connect("127.0.0.1", host.localPort);
+        StepUntil(() => client.isConnected && host.isConnected, "the client to join again");
+        Assert.Equal(1, notices);
+    }
+
+    [Fact]
+    public void A_flood_of_bad_messages_is_capped_in_the_log()
+    {
+        var host = Host();
+        var rogue = new NetManager(new EventBasedNetListener()) { IPv6Enabled = false };
+        Assert.True(rogue.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0));
+        try
+        {
+            var peer = rogue.Connect(new IPEndPoint(IPAddress.Loopback, host.localPort), LanSettings.DefaultConnectKey);
+            StepUntil(() => { rogue.PollEvents(); return host.isConnected && peer.ConnectionState == ConnectionState.Connected; }, "the raw peer to join");
+            var got = new List<LanMessage>();
+            host.received += got.Add;
+            for (int i = 0; i < 500; i++) peer.Send(new byte[] { 1, 0, 200 }, 0, DeliveryMethod.ReliableOrdered);
+            peer.Send(LanWire.WriteMessage(LanMessage.Of(MessageType.GotEvade)), 0, DeliveryMethod.ReliableOrdered);
+
+            StepUntil(() => { rogue.PollEvents(); return got.Count > 0; }, "the good message after the flood");
+            int lanWarnings = hostEngine.log.Lines.Count(l => l.level == LogLevel.Warning && l.text.StartsWith("LAN:"));
+            Assert.InRange(lanWarnings, 10, 50);
+            Assert.True(hostEngine.log.Contains("are not logged"));
+        }
+        finally { rogue.Stop(); }
     }
 
     [Fact]
