@@ -78,13 +78,13 @@ public sealed class LanClient : LanSession
     bool EnsureOpen() => isRunning || Open(0, hearBroadcasts: false);
 
     // A client takes no one in.
-    protected override void OnConnectionRequest(ConnectionRequest request)
+    private protected override void OnConnectionRequest(ConnectionRequest request)
     {
         Warn($"refused {request.RemoteEndPoint}: this copy is not hosting");
         request.RejectForce();
     }
 
-    protected override void OnPeerConnected(NetPeer peer)
+    private protected override void OnPeerConnected(NetPeer peer)
     {
         if (peer != pending) { Warn($"dropped {peer}, whom we did not join"); net?.DisconnectPeer(peer); return; }
         pending = null;
@@ -92,7 +92,7 @@ public sealed class LanClient : LanSession
         BecomeOpponent(peer);
     }
 
-    protected override void OnOtherPeerGone(NetPeer peer, DisconnectInfo info)
+    private protected override void OnOtherPeerGone(NetPeer peer, DisconnectInfo info)
     {
         if (peer != pending) return;
         pending = null;
@@ -101,14 +101,14 @@ public sealed class LanClient : LanSession
         if (handler is not null) Guard(() => handler(info.Reason.ToString()), "connect failed");
     }
 
-    protected override void OnStopped()
+    private protected override void OnStopped()
     {
         pending = null;
         isDiscovering = false;
         foundThisSearch.Clear();
     }
 
-    protected override void OnUnconnected(IPEndPoint from, ReadOnlySpan<byte> packet)
+    private protected override void OnUnconnected(IPEndPoint from, ReadOnlySpan<byte> packet)
     {
         var discovery = LanWire.ReadDiscovery(packet, out var error);
         if (discovery is null) { Warn($"ignored {error} from {from}"); return; }

@@ -27,7 +27,7 @@ public sealed class LanHost : LanSession
     /// <summary>Starts listening on the settings' port.</summary>
     public bool StartHost() => StartHost(settings.Port);
 
-    protected override void OnConnectionRequest(ConnectionRequest request)
+    private protected override void OnConnectionRequest(ConnectionRequest request)
     {
         if (accepted is not null)
         {
@@ -41,21 +41,21 @@ public sealed class LanHost : LanSession
         accepted = peer;
     }
 
-    protected override void OnPeerConnected(NetPeer peer)
+    private protected override void OnPeerConnected(NetPeer peer)
     {
         if (peer != accepted) { Warn($"dropped {peer}, who was not let in"); net?.DisconnectPeer(peer); return; }
         log.Info($"LAN: {peer} joined");
         BecomeOpponent(peer);
     }
 
-    protected override void OnOtherPeerGone(NetPeer peer, DisconnectInfo info)
+    private protected override void OnOtherPeerGone(NetPeer peer, DisconnectInfo info)
     {
         if (peer == accepted) accepted = null;
     }
 
-    protected override void OnStopped() => accepted = null;
+    private protected override void OnStopped() => accepted = null;
 
-    protected override void OnUnconnected(IPEndPoint from, ReadOnlySpan<byte> packet)
+    private protected override void OnUnconnected(IPEndPoint from, ReadOnlySpan<byte> packet)
     {
         var discovery = LanWire.ReadDiscovery(packet, out var error);
         if (discovery is null) { Warn($"ignored {error} from {from}"); return; }

@@ -13,17 +13,17 @@ public abstract class LanSession : ILanSession
 {
     const int MaxWarnings = 50;
 
-    protected readonly LanSettings settings;
-    protected readonly Log log;
+    private protected readonly LanSettings settings;
+    private protected readonly Log log;
     NetManager? manager;
     IDisposable? frameSubscription;
     EngineHost? engine;
     int warnings;
 
     /// <summary>The peer we talk to, once it has connected.</summary>
-    protected NetPeer? opponent { get; private set; }
+    private protected NetPeer? opponent { get; private set; }
 
-    protected LanSession(LanSettings settings, Log log)
+    private protected LanSession(LanSettings settings, Log log)
     {
         this.settings = settings;
         this.log = log;
@@ -32,7 +32,7 @@ public abstract class LanSession : ILanSession
     public bool isRunning => manager?.IsRunning == true;
     public bool isConnected => opponent?.ConnectionState == ConnectionState.Connected;
     public int localPort => manager?.IsRunning == true ? manager.LocalPort : 0;
-    protected NetManager? net => manager;
+    private protected NetManager? net => manager;
 
     public event Action? connected;
     public event Action<string>? disconnected;
@@ -75,7 +75,7 @@ public abstract class LanSession : ILanSession
     }
 
     /// <summary>Opens the socket on <paramref name="port"/> (0 for any free one); false with a warning when it cannot.</summary>
-    protected bool Open(int port, bool hearBroadcasts)
+    private protected bool Open(int port, bool hearBroadcasts)
     {
         Stop();
         warnings = 0;
@@ -120,21 +120,21 @@ public abstract class LanSession : ILanSession
         return true;
     }
 
-    protected abstract void OnConnectionRequest(ConnectionRequest request);
-    protected abstract void OnPeerConnected(NetPeer peer);
-    protected abstract void OnUnconnected(IPEndPoint from, ReadOnlySpan<byte> packet);
+    private protected abstract void OnConnectionRequest(ConnectionRequest request);
+    private protected abstract void OnPeerConnected(NetPeer peer);
+    private protected abstract void OnUnconnected(IPEndPoint from, ReadOnlySpan<byte> packet);
     /// <summary>A peer that never became the opponent went away (a refused or failed attempt).</summary>
-    protected virtual void OnOtherPeerGone(NetPeer peer, DisconnectInfo info) { }
-    protected virtual void OnStopped() { }
+    private protected virtual void OnOtherPeerGone(NetPeer peer, DisconnectInfo info) { }
+    private protected virtual void OnStopped() { }
 
     /// <summary>Makes <paramref name="peer"/> the opponent and tells so.</summary>
-    protected void BecomeOpponent(NetPeer peer)
+    private protected void BecomeOpponent(NetPeer peer)
     {
         opponent = peer;
         Raise(connected, "connected");
     }
 
-    protected void Warn(string text)
+    private protected void Warn(string text)
     {
         warnings++;
         if (warnings < MaxWarnings) log.Warning($"LAN: {text}");
@@ -168,7 +168,7 @@ public abstract class LanSession : ILanSession
     }
 
     /// <summary>A fault in the game's handler is logged and does not stop the network; tests see it thrown.</summary>
-    protected void Guard(Action call, string what)
+    private protected void Guard(Action call, string what)
     {
         try { call(); }
         catch (Exception e) when (engine?.rethrowExceptions != true)
