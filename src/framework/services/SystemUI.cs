@@ -102,6 +102,13 @@ public sealed class SystemUI : BaseSystem
         tempCamera?.SetActive(true);
     }
 
+    protected override void Start()
+    {
+        // The boot scene's own windows and buttons speak up before the boot table is built; take them in here.
+        foreach (var w in host.scenes.FindObjectsOfType<Window>()) OnEvent(new RegisterWindow { window = w });
+        foreach (var b in host.scenes.FindObjectsOfType<BaseButton>()) OnEvent(new RegisterButton { button = b.button });
+    }
+
     protected override void LateUpdate()
     {
         if (data != null) data.pressedButton = null;
