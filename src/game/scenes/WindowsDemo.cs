@@ -67,7 +67,7 @@ public static class WindowsDemo
         var hint = WindowKit.Text(page, "Hint", "Tap a motion to open a window with it.", 32, Palette.Ink);
         hint.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1100, 48), new Vector2(0.5f, 1));
 
-        const float width = 270, gap = 24;
+        const float width = 250, gap = 28;
         float x0 = -(Motions.Length - 1) * (width + 28 + gap) / 2;
         for (int i = 0; i < Motions.Length; i++)
         {
@@ -102,7 +102,7 @@ public static class WindowsDemo
         var size = new Vector2(680, 420);
         var first = WindowKit.Window<Window>(page, SampleWindow, Palette.Berry, size, out var firstTitle);
         firstTitle.text = "A window";
-        WindowKit.BodyText(first.node, size).text = "It opened with the motion you picked. \"Next\" opens a second window over this one.";
+        WindowKit.BodyText(first.node, size).text = "It opened with the motion you picked.\n\"Next\" opens a second window over it.";
         var next = WindowKit.BusPill<ButtonOpenWindow>(first.node, "ButtonOpenNext", "Next", ButtonColor.Sun,
             new Vector2(0.5f, 0), new Vector2(-150, 22));
         next.windowName = NextWindow;
@@ -112,7 +112,7 @@ public static class WindowsDemo
 
         var second = WindowKit.Window<Window>(page, NextWindow, Palette.Blue, size, out var secondTitle);
         secondTitle.text = "Another window";
-        WindowKit.BodyText(second.node, size).text = "Closing this one brings the first window back.";
+        WindowKit.BodyText(second.node, size).text = "Closing this one\nbrings the first window back.";
         WindowKit.BusPill<ButtonCloseWindow>(second.node, "ButtonCloseNext", "Back", ButtonColor.Green,
             new Vector2(0.5f, 0), new Vector2(0, 22));
     }
@@ -164,7 +164,7 @@ public sealed class WindowsDemoPage : Behaviour
     public void ShowMessage()
     {
         if (!Ready) return;
-        Hub!.ui.MessageWindow("Hello!", "This is the message window. Tap OK to close it.");
+        Hub!.ui.MessageWindow("Hello!", "This is the message window.\nTap OK to close it.");
     }
 
     public void FadeScreen()
