@@ -5,13 +5,5 @@ namespace Desktop;
 /// <summary>Where the window hands over to the game: registers the scenes and names the one to open first.</summary>
 public static class GameEntry
 {
-    public static string Compose(EngineHost host, DesktopOptions options)
-    {
-        if (options.gallery)
-        {
-            Game.WindowsDemo.Register(host);
-            return Game.WindowsDemo.SceneName;
-        }
-        return DemoScene.Register(host, options);
-    }
+    public static string Compose(EngineHost host, DesktopOptions options) => DemoScene.Register(host, options);
 }
