@@ -8,7 +8,7 @@ public static class Scenes
 {
     public static void RegisterAll(EngineHost host)
     {
-        KestrelScene.Register(host);
+        KestrelScene.Register(host, KestrelLook.Dress);
         host.scenes.Register("Game", GameScene.Compose);
         host.scenes.Register("Menu", MenuScene.Compose);
         host.scenes.Register("Map", MapScene.Compose);
