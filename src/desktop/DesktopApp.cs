@@ -38,6 +38,12 @@ public sealed class DesktopApp
             if (play == null) return 1;
         }
 
+        if (GameWindow.WhyNoDisplay() is { } reason)
+        {
+            host.log.Error(reason);
+            Console.Error.WriteLine($"Fizzlet: {reason}");
+            return 1;
+        }
         using var window = new GameWindow(options);
         if (!window.isOpen)
         {

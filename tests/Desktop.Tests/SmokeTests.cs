@@ -70,6 +70,67 @@ public class SmokeTests
         }
     }
 
+    [Theory]
+    [InlineData("expect-log nobody ever said this", "play script failed")]
+    [InlineData("wiggle ButtonNight", "the play script cannot be played")]
+    public void A_script_that_fails_or_cannot_be_read_ends_the_run_with_exit_code_1(string line, string message)
+    {
+        var launcher = WindowLauncher.Find();
+        if (launcher == null)
+        {
+            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "bad.play");
+            File.WriteAllText(script, "wait 0.1\n" + line + "\n");
+            var run = launcher.Run(output, Timeout, "--fast", "--play", script, "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.Equal(1, run.exitCode);
+            Assert.Contains(message, run.stdout + run.stderr);
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_run_saves_into_new_folders_and_quits()
+    {
+        var launcher = WindowLauncher.Find();
+        if (launcher == null)
+        {
+            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "deep", "er", "stage.png");
+            var run = launcher.Run(output, Timeout, "--fast", "--windowed", "--screenshot", shot, "--after", "0.2",
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.Equal(0, run.exitCode);
+            using var picture = Screenshot.Load(shot);
+            // Below its left eye, clear of the smile however it bobs.
+            Assert.True(picture.Near(360, 445, 0xFF, 0xD2, 0x3F), $"the sun friend expected, got {picture.At(360, 445)}");
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_instead_of_crashing()
+    {
+        var run = WindowLauncher.Direct(withoutDisplay: true).Run(output, Timeout, "--fast", "--data-dir",
+            Path.Combine(Path.GetTempPath(), "fizzlet-no-display"));
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains("no display to open a window on", run.stderr);
+    }
+
     [Fact]
     public void A_bad_command_line_is_refused_with_a_message()
     {
@@ -84,8 +145,13 @@ public class SmokeTests
 sealed class WindowLauncher
 {
     readonly string? xvfbRun;
+    readonly bool withoutDisplay;
 
-    WindowLauncher(string? xvfbRun) { this.xvfbRun = xvfbRun; }
+    WindowLauncher(string? xvfbRun, bool withoutDisplay = false)
+    {
+        this.xvfbRun = xvfbRun;
+        this.withoutDisplay = withoutDisplay;
+    }
 
     public static WindowLauncher? Find()
     {
@@ -95,7 +161,7 @@ sealed class WindowLauncher
     }
 
     /// <summary>For runs that never open a window.</summary>
-    public static WindowLauncher Direct() => new(null);
+    public static WindowLauncher Direct(bool withoutDisplay = false) => new(null, withoutDisplay);
 
     public (int exitCode, string stdout, string stderr) Run(ITestOutputHelper output, TimeSpan timeout, params string[] args)
     {
@@ -114,6 +180,11 @@ sealed class WindowLauncher
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
 
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -185,6 +185,10 @@ public class PhysicsTests
         var group = Find(scene, "group");
         Assert.NotNull(host.physics.OverlapPoint(Vector2.Zero));
 
+        crate.position = new Vector2(0.3f, 0);      // a small step that stays in the same grid cells
+        Assert.NotNull(host.physics.OverlapPoint(new Vector2(0.7f, 0)));
+        Assert.Null(host.physics.OverlapPoint(new Vector2(-0.4f, 0)));
+
         crate.position = new Vector2(20.5f, 3.5f);   // far, several grid cells away, no frame in between
         Assert.Null(host.physics.OverlapPoint(Vector2.Zero));
         Assert.NotNull(host.physics.OverlapPoint(new Vector2(20.9f, 3.9f)));

@@ -233,6 +233,32 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_failing_setter_stops_only_its_own_tween()
+    {
+        var (host, node) = World(rethrow: false);
+        int calls = 0;
+        var broken = host.tweens.To(() => 0f, _ => { calls++; throw new InvalidOperationException("gone"); }, 1f, 1f);
+        node.LocalMoveX(1f, 0.5f).SetEase(Ease.Linear);
+        Frames(host, 4);
+        Assert.Equal(1, calls);
+        Assert.False(broken.IsActive());
+        Assert.True(host.log.Contains("gone"));
+        Assert.Equal(1f, node.localPosition.X);
+    }
+
+    [Fact]
+    public void Kill_with_complete_runs_the_end_first()
+    {
+        var (host, node) = World();
+        var order = new List<string>();
+        var t = node.LocalMoveX(3f, 1f).OnComplete(() => order.Add("complete")).OnKill(() => order.Add("kill"));
+        Frames(host, 1);
+        t.Kill(complete: true);
+        Assert.Equal(3f, node.localPosition.X);
+        Assert.Equal(new[] { "complete", "kill" }, order);
+    }
+
+    [Fact]
     public void Value_tweens_set_floats_whole_numbers_vectors_and_colours()
     {
         var (host, _) = World();

@@ -13,6 +13,15 @@ public sealed class GameWindow : IDisposable
     int windowedWidth = DefaultWidth, windowedHeight = DefaultHeight;
     bool wasFocused, everFocused;
 
+    /// <summary>Why no window can open here, or null. Raylib crashes inside InitWindow when there is no display.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        bool any = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return any ? null : "no display to open a window on (DISPLAY is not set; try xvfb-run for a headless run)";
+    }
+
     public GameWindow(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -22,6 +31,8 @@ public sealed class GameWindow : IDisposable
         if (!options.fast) flags |= ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // Without a display raylib leaves no window behind, and any further window call would crash.
+        if (!Raylib.IsWindowReady()) return;
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(options.fast ? 0 : 60);
         // Escape belongs to the game (closing a window), not to raylib's quit.

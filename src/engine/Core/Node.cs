@@ -29,8 +29,13 @@ public sealed class Node
     /// <summary>Free-form tag for designers and tests ("Player", "Crystal" …).</summary>
     public string tag = "";
 
-    /// <summary>Physics and query layer (0 = "Default").</summary>
-    public int layer;
+    int layerValue;
+    /// <summary>Physics and query layer (0 = "Default"). A change counts as a move for the physics index.</summary>
+    public int layer
+    {
+        get => layerValue;
+        set { if (layerValue == value) return; layerValue = value; TransformChanged(); }
+    }
 
     internal Node(Scene scene, string name, Node? parent)
     {

@@ -28,6 +28,8 @@ public abstract class Collider2D : Behaviour
     internal long syncedStamp = -1;
     internal bool shapeDirty = true;
     internal Rigidbody2D? body;
+    /// <summary>The node's layer as a mask bit, as of the last sync (a layer change counts as a move).</summary>
+    internal int layerBit;
 
     // World-space bounds and the grid cells they cover.
     internal Vector2 boundsMin, boundsMax;
@@ -59,6 +61,8 @@ public abstract class Collider2D : Behaviour
     /// <summary>World outline of a box or polygon; empty for a circle.</summary>
     internal virtual ReadOnlySpan<Vector2> WorldPoints => ReadOnlySpan<Vector2>.Empty;
     internal virtual bool IsCircle => false;
+    /// <summary>True when the shape covers its bounds exactly (a box square to the world axes).</summary>
+    internal virtual bool FillsBounds => false;
     internal virtual Vector2 WorldCenter => default;
     internal virtual float WorldRadius => 0;
 
@@ -80,6 +84,8 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 size { get => sizeValue; set { sizeValue = value; ShapeChanged(); } }
 
     readonly Vector2[] corners = new Vector2[4];
+    // A box kept square to the world axes fills its bounds exactly, which makes the common tile test one compare.
+    bool fillsBounds;
 
     internal override void UpdateWorldShape(in Matrix3x2 toWorld, Vector2 lossyScale)
     {
@@ -90,10 +96,13 @@ public sealed class BoxCollider2D : Collider2D
         corners[2] = Vector2.Transform(o + new Vector2(h.X, h.Y), toWorld);
         corners[3] = Vector2.Transform(o + new Vector2(-h.X, h.Y), toWorld);
         SetBounds(corners);
+        fillsBounds = (toWorld.M12 == 0f && toWorld.M21 == 0f) || (toWorld.M11 == 0f && toWorld.M22 == 0f);
     }
 
-    internal override bool ContainsWorld(Vector2 point) => Geometry2D.PolygonContains(corners, point);
+    // Only called inside the bounds.
+    internal override bool ContainsWorld(Vector2 point) => fillsBounds || Geometry2D.PolygonContains(corners, point);
     internal override ReadOnlySpan<Vector2> WorldPoints => corners;
+    internal override bool FillsBounds => fillsBounds;
 }
 
 /// <summary>

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
 
     void UpdateContacts()
     {
+        if (bodies.Count == 0 && touching.Count == 0) return; // nothing can touch without a body
         seenThisStep.Clear();
         entered.Clear();
         exited.Clear();
@@ -51,8 +52,8 @@ public sealed partial class PhysicsWorld
                 for (int x = a.cellX0; x <= a.cellX1; x++)
                     for (int y = a.cellY0; y <= a.cellY1; y++)
                     {
-                        var list = grid.CellList(x, y);
-                        if (list != null) FindTouching(a, list);
+                        var cell = grid.CellList(x, y);
+                        if (cell != null) FindTouching(a, cell);
                     }
             if (grid.oversized.Count > 0) FindTouching(a, grid.oversized);
         }
@@ -66,24 +67,30 @@ public sealed partial class PhysicsWorld
         foreach (var c in entered) Dispatch(c, enter: true);
     }
 
+    void FindTouching(Collider2D a, GridCell cell)
+    {
+        for (int j = 0; j < cell.count; j++) Touch(a, cell.items[j].collider);
+    }
+
     void FindTouching(Collider2D a, List<Collider2D> candidates)
     {
-        for (int j = 0; j < candidates.Count; j++)
+        for (int j = 0; j < candidates.Count; j++) Touch(a, candidates[j]);
+    }
+
+    void Touch(Collider2D a, Collider2D b)
+    {
+        if (b == a || !b.inGrid) return;
+        if (b.body == a.body) return; // parts of one body never touch each other
+        if (b.body != null && !b.body.simulated) return;
+        long key = PairKey(a.id, b.id);
+        if (seenThisStep.Contains(key)) return;
+        if (!Geometry2D.BoundsOverlap(a, b) || !Geometry2D.Overlap(a, b)) return;
+        seenThisStep.Add(key);
+        if (!touching.ContainsKey(key))
         {
-            var b = candidates[j];
-            if (b == a || !b.inGrid) continue;
-            if (b.body == a.body) continue; // parts of one body never touch each other
-            if (b.body != null && !b.body.simulated) continue;
-            long key = PairKey(a.id, b.id);
-            if (seenThisStep.Contains(key)) continue;
-            if (!Geometry2D.BoundsOverlap(a, b) || !Geometry2D.Overlap(a, b)) continue;
-            seenThisStep.Add(key);
-            if (!touching.ContainsKey(key))
-            {
-                var contact = a.id < b.id ? new Contact(a, b, a.isTrigger || b.isTrigger) : new Contact(b, a, a.isTrigger || b.isTrigger);
-                touching.Add(key, contact);
-                entered.Add(contact);
-            }
+            var contact = a.id < b.id ? new Contact(a, b, a.isTrigger || b.isTrigger) : new Contact(b, a, a.isTrigger || b.isTrigger);
+            touching.Add(key, contact);
+            entered.Add(contact);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -47,8 +48,8 @@ public sealed partial class PhysicsWorld
         Sync();
         Collider2D? best = null;
         var cell = grid.At(point.X, point.Y);
-        if (cell != null) best = Best(cell, point, layerMask, best);
-        if (grid.oversized.Count > 0) best = Best(grid.oversized, point, layerMask, best);
+        if (cell != null) best = FirstHit(cell, point, layerMask);
+        if (grid.oversized.Count > 0) best = FirstHit(grid.oversized, point, layerMask, best);
         return best;
     }
 
@@ -60,38 +61,65 @@ public sealed partial class PhysicsWorld
         Sync();
         int start = results.Count;
         var cell = grid.At(point.X, point.Y);
-        if (cell != null) Collect(cell, point, layerMask, results);
-        if (grid.oversized.Count > 0) Collect(grid.oversized, point, layerMask, results);
+        if (cell != null)
+            for (int i = 0; i < cell.count; i++)
+            {
+                ref var e = ref cell.items[i];
+                if (Holds(ref e, point, layerMask)) results.Add(e.collider);
+            }
+        var big = grid.oversized;
+        for (int i = 0; i < big.Count; i++)
+            if (InBounds(big[i], point) && Holds(big[i], point, layerMask)) results.Add(big[i]);
         int added = results.Count - start;
-        if (added > 1) results.Sort(start, added, NewestFirst.Instance);
+        if (added > 1 && big.Count > 0) SortNewestFirst(results, start);
         return added;
     }
 
-    static bool Holds(Collider2D c, Vector2 p, int mask)
-        => LayerMask.Contains(mask, c.node.layer)
-           && p.X >= c.boundsMin.X && p.X <= c.boundsMax.X && p.Y >= c.boundsMin.Y && p.Y <= c.boundsMax.Y
-           && c.ContainsWorld(p);
+    static bool InBounds(ref GridCell.Entry e, Vector2 p) => p.X >= e.minX && p.X <= e.maxX && p.Y >= e.minY && p.Y <= e.maxY;
+    static bool InBounds(Collider2D c, Vector2 p)
+        => p.X >= c.boundsMin.X && p.X <= c.boundsMax.X && p.Y >= c.boundsMin.Y && p.Y <= c.boundsMax.Y;
 
-    static Collider2D? Best(List<Collider2D> list, Vector2 p, int mask, Collider2D? best)
+    /// <summary>Layer and exact shape, for a point already inside the bounds.</summary>
+    static bool Holds(Collider2D c, Vector2 p, int mask) => (mask & c.layerBit) != 0 && c.ContainsWorld(p);
+
+    /// <summary>The whole test from the cell's copy; the collider itself is read only for a shape that is not a plain box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Holds(ref GridCell.Entry e, Vector2 p, int mask)
+        => (mask & e.layerBit) != 0 && InBounds(ref e, p) && (e.fillsBounds || e.collider.ContainsWorld(p));
+
+    /// <summary>Cells are kept newest first, so the first hit is the cell's best.</summary>
+    static Collider2D? FirstHit(GridCell cell, Vector2 p, int mask)
+    {
+        var items = cell.items;
+        for (int i = 0; i < cell.count; i++)
+        {
+            ref var e = ref items[i];
+            if (Holds(ref e, p, mask)) return e.collider;
+        }
+        return null;
+    }
+
+    static Collider2D? FirstHit(List<Collider2D> list, Vector2 p, int mask, Collider2D? best)
     {
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((best == null || c.rank > best.rank) && Holds(c, p, mask)) best = c;
+            if (best != null && c.rank <= best.rank) return best;
+            if (InBounds(c, p) && Holds(c, p, mask)) return c;
         }
         return best;
     }
 
-    static void Collect(List<Collider2D> list, Vector2 p, int mask, List<Collider2D> results)
+    /// <summary>Insertion sort of the few results of one query (no comparer objects, nothing allocated).</summary>
+    static void SortNewestFirst(List<Collider2D> list, int start)
     {
-        for (int i = 0; i < list.Count; i++)
-            if (Holds(list[i], p, mask)) results.Add(list[i]);
-    }
-
-    sealed class NewestFirst : IComparer<Collider2D>
-    {
-        public static readonly NewestFirst Instance = new();
-        public int Compare(Collider2D? a, Collider2D? b) => b!.rank.CompareTo(a!.rank);
+        for (int i = start + 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= start && list[j].rank < c.rank) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
     }
 
     // ---- membership ----
@@ -147,10 +175,15 @@ public sealed partial class PhysicsWorld
     internal void MarkDirty() => dirty = true;
 
     /// <summary>Brings the world shapes of moved or changed colliders up to date.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Sync()
     {
+        if (dirty || host.scenes.transformEpoch != syncedEpoch) SyncMoved();
+    }
+
+    void SyncMoved()
+    {
         long epoch = host.scenes.transformEpoch;
-        if (!dirty && epoch == syncedEpoch) return;
         dirty = false;
         syncedEpoch = epoch;
         bool relink = bodiesChanged;
@@ -165,8 +198,8 @@ public sealed partial class PhysicsWorld
                 c.syncedStamp = stamp;
                 c.shapeDirty = false;
                 c.UpdateWorldShape(WorldMatrix(c.node), c.node.lossyScale);
-                grid.Remove(c);
-                grid.Insert(c);
+                c.layerBit = (uint)c.node.layer < LayerMask.MaxLayers ? 1 << c.node.layer : 0;
+                grid.Update(c);
             }
             // A move may be a new parent, which may bring a different body.
             if (moved || relink) c.body = c.node.GetComponentInParent<Rigidbody2D>();
@@ -186,9 +219,16 @@ public sealed partial class PhysicsWorld
         var s = n.localScale;
         var t = n.localPosition;
         float r = n.localRotation;
-        // Same angles as Node.TransformPoint, so queries agree with the transform to the last bit that matters.
-        var (sin, cos) = r == 0f ? (0f, 1f) : MathF.SinCos(r * (MathF.PI / 180f));
+        var (sin, cos) = SinCosDegrees(r);
         return new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, t.X, t.Y);
+    }
+
+    /// <summary>Exact for quarter turns, so a tile turned by 90° still fills its bounds.</summary>
+    static (float sin, float cos) SinCosDegrees(float degrees)
+    {
+        if (degrees % 90f == 0f && MathF.Abs(degrees) < 1e7f)
+            return ((((int)(degrees / 90f)) % 4 + 4) % 4) switch { 0 => (0f, 1f), 1 => (1f, 0f), 2 => (0f, -1f), _ => (-1f, 0f) };
+        return MathF.SinCos(degrees * (MathF.PI / 180f));
     }
 
     // ---- the step ----

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Tweens and callbacks laid out on one timeline: appended one after another, joined to run beside the last one,
 /// inserted at a time, with intervals between. A sequence plays, loops, pauses and is killed as one tween; the
-/// tweens in it are driven by it alone. Build it fully before its first frame.
+/// tweens in it are driven by it alone. Its timeline runs straight unless it is given an ease. Build it fully
+/// before its first frame.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -120,6 +121,8 @@ public sealed class Sequence : Tween
             return;
         }
 
+        // A sequence plays its timeline straight unless it is given an ease of its own.
+        if (ease != Ease.Unset && ease != Ease.Linear) to = EasedFraction(to) * duration;
         float from = position;
         position = to;
         if (to >= from) Forward(from, to);
@@ -132,14 +135,18 @@ public sealed class Sequence : Tween
         {
             if (IsKilled) return;
             var it = items[i];
+            // Sorted by start: nothing further on has begun yet.
+            if (it.at > to) break;
             if (it.callback != null)
             {
-                if (it.at > from && it.at <= to) manager.Invoke(it.callback, this, "sequence callback");
+                if (it.at > from) manager.Invoke(it.callback, this, "sequence callback");
                 continue;
             }
             var t = it.tween!;
-            if (t.IsKilled || to < it.at) continue;
-            t.GotoFromParent(MathF.Min(to - it.at, t.FullDuration));
+            float length = t.FullDuration;
+            // Shown at its end by an earlier frame already: a long walk does not revisit every step it took.
+            if (t.IsKilled || it.at + length < from) continue;
+            t.GotoFromParent(MathF.Min(to - it.at, length));
         }
     }
 

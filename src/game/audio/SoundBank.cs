@@ -76,6 +76,12 @@ public sealed class SoundBank
         Parallel.ForEach(all, clip => _ = clip.Value);
     }
 
+    /// <summary>
+    /// Renders everything on the thread pool so a later first play finds its clip ready (a song takes about
+    /// a fifth of a second); anything asked for meanwhile is rendered once by whoever gets there first.
+    /// </summary>
+    public Task WarmUpAsync() => Task.Run(RenderAll);
+
     static AudioClip RenderVariation(SoundGroup group, SoundVariation variation, int index) =>
         new($"{group.Name}#{index + 1}", AudioFormat.SampleRate, Loudness.Effect(SoundRenderer.Render(variation), group.LevelDb));
 

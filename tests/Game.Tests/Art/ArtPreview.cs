@@ -74,4 +74,22 @@ public class ArtPreview
         Sheet("icons-small", ContactSheet.Of(Enum.GetValues<IconKind>().Select(k => new Icon(k)), 15, 32));
         Sheet("battle", ContactSheet.Of(Battle(), 8, 128));
     }
+
+    [Fact]
+    public void Creature_sheets()
+    {
+        var all = Creatures.All.SelectMany(d => Enumerable.Range(1, 4).Select(s => (IImageSource)new FigureRecipe(d, s)));
+        Sheet("creatures", ContactSheet.Of(all, 8, 160));
+        Sheet("creatures-small", ContactSheet.Of(all, 16, 64));
+        foreach (var d in Creatures.All)
+        {
+            Sheet("creature-" + d.name, ContactSheet.Of(Enumerable.Range(1, 4).Select(s => new FigureRecipe(d, s)), 4, 256));
+            var frames = new List<IImageSource>();
+            for (int s = 1; s <= 4; s++)
+                foreach (var clip in CreatureClips.Names)
+                    for (int f = 0; f < 4; f++)
+                        frames.Add(new FigureRecipe(d, s, clip, CreatureClips.Duration(clip) * (f + 0.5f) / 4));
+            Sheet("clips-" + d.name, ContactSheet.Of(frames, 16, 110));
+        }
+    }
 }

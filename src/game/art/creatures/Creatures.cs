@@ -1,0 +1,13 @@
+namespace Game.Art;
+
+/// <summary>Every creature design the game can draw, by name.</summary>
+public static class Creatures
+{
+    public static readonly IReadOnlyList<CreatureDesign> All =
+    [
+        new Apple(),
+    ];
+
+    public static CreatureDesign Named(string name)
+        => All.FirstOrDefault(d => d.name == name) ?? throw new KeyNotFoundException($"no creature art named '{name}'");
+}
