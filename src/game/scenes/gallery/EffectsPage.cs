@@ -80,7 +80,7 @@ public static partial class GalleryPages
 
     public static void Effects(GalleryContext ctx, Node page, EffectsWorld stage, NightSwitch night)
     {
-        var card = Card(page, "CardEffects", "Effects", Palette.Purple, 0, 0, 400, 420);
+        var card = Card(page, "CardEffects", "Effects", Palette.Purple, 0, 0, 400, 528);
         Pill(ctx, card, "ButtonSparkles", "Sparkle burst", ButtonColor.Sun, 40, 76, 320, 76, () => stage.sparkles.Emit(48));
         Pill(ctx, card, "ButtonPuffs", "Soft puffs", ButtonColor.Cream, 40, 160, 320, 76, () => stage.puffs.Emit(18));
         Pill(ctx, card, "ButtonShake", "Shake camera", ButtonColor.Berry, 40, 244, 320, 76, () => ctx.camera.Shake(0.6f, 0.22f, 14));
@@ -90,7 +90,7 @@ public static partial class GalleryPages
             night.Toggle();
             nightButton!.node.FindDeep("Label")!.GetComponent<UiText>()!.text = night.isNight ? "Day" : "Night";
         });
-        Label(page, "EffectsHint", "The world behind the page is graded and shaken; the page itself stays bright.",
-            0, 432, 400, 96, 24, align: TextAnchor.UpperLeft, color: Palette.Ink);
+        Label(card, "EffectsHint", "Night and shake reach the world behind the page; the page stays bright.",
+            32, 418, 336, 96, 24, color: Palette.Ink.WithAlpha(0.75f));
     }
 }
