@@ -7,7 +7,7 @@ public static class GameEntry
 {
     public static string Compose(EngineHost host, DesktopOptions options)
     {
-        if (options.gallery) return Game.GalleryScene.Register(host, warmUp: false);
+        if (options.gallery) return Game.GalleryScene.Register(host, warmUp: true);
         return DemoScene.Register(host, options);
     }
 }
