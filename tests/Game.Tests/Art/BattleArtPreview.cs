@@ -6,6 +6,21 @@ namespace Game.Tests.Art;
 /// <summary>Contact sheets of the battle art (written to artifacts/art/ when FIZZLET_ART_PREVIEW is set).</summary>
 public class BattleArtPreview
 {
+    public static IEnumerable<IImageSource> Foods()
+    {
+        foreach (var f in Enum.GetValues<Events.FoodTypes>()) yield return new Food(f);
+        foreach (var k in Enum.GetValues<PowerKind>()) yield return new PowerParticle(k);
+        for (int i = 0; i <= PickupPop.Frames; i += 2) yield return new PickupPop(Palette.Teal, i / (float)PickupPop.Frames, shards: true);
+        for (int i = 0; i <= PickupPop.Frames; i += 2) yield return new PickupPop(Palette.Red, i / (float)PickupPop.Frames);
+    }
+
+    [Fact]
+    public void Food_sheets()
+    {
+        ArtPreview.Sheet("battle-food", ContactSheet.Of(Foods(), 8, 128));
+        ArtPreview.Sheet("battle-food-small", ContactSheet.Of(Enum.GetValues<Events.FoodTypes>().Select(f => new Food(f)), 16, 56));
+    }
+
     [Fact]
     public void Backdrop_sheets()
     {
