@@ -21,6 +21,33 @@ public class BattleArtPreview
         ArtPreview.Sheet("battle-food-small", ContactSheet.Of(Enum.GetValues<Events.FoodTypes>().Select(f => new Food(f)), 16, 56));
     }
 
+    public static IEnumerable<IImageSource> Effects()
+    {
+        foreach (var h in Enum.GetValues<HitSize>()) { yield return new HitSpark(h, 0.1f); yield return new HitSpark(h, 0.4f); }
+        yield return new CriticalBurst();
+        yield return new ShieldBubble();
+        yield return new ShieldBubble(0.25f);
+        yield return new AttackSwoosh();
+        yield return new HealGlow();
+        for (int i = 0; i <= 8; i += 2) yield return new ExplosionPuff(i / 8f);
+        foreach (var n in Enum.GetValues<NumberColors>()) yield return new NumberBadge(n);
+        yield return new MissPuff();
+        yield return new SpeedLines();
+        yield return new SpeedBoostMarker();
+        yield return new FallingRock(0);
+        yield return new FallingRock(2);
+        yield return new RockShowerMarker();
+        yield return new StatueMarker();
+        yield return new LightSwitchPlate();
+        yield return new LightSwitchPlate(off: true);
+        yield return new DarknessVignette();
+        yield return new MaterialLook(new FigureRecipe(new Apple(), 3), MaterialLook.Kind.Stone);
+        yield return new MaterialLook(new FigureRecipe(new Apple(), 3), MaterialLook.Kind.Ghost);
+    }
+
+    [Fact]
+    public void Effect_sheets() => ArtPreview.Sheet("battle-fx", ContactSheet.Of(Effects(), 8, 150));
+
     [Fact]
     public void Backdrop_sheets()
     {
