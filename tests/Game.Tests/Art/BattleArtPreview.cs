@@ -49,6 +49,20 @@ public class BattleArtPreview
     public void Effect_sheets() => ArtPreview.Sheet("battle-fx", ContactSheet.Of(Effects(), 8, 150));
 
     [Fact]
+    public void Boss_sheets()
+    {
+        ArtPreview.Sheet("bosses", ContactSheet.Of(Bosses.All.Select(b => (IImageSource)new BossRecipe(b)), 3, 300));
+        foreach (var b in Bosses.All)
+        {
+            var frames = new List<IImageSource>();
+            foreach (var clip in BossClips.Names)
+                for (int f = 0; f < 5; f++)
+                    frames.Add(new BossRecipe(b, clip, BossClips.Duration(clip) * f / 4));
+            ArtPreview.Sheet("boss-clips-" + b.name, ContactSheet.Of(frames, 5, 160));
+        }
+    }
+
+    [Fact]
     public void Backdrop_sheets()
     {
         foreach (var s in Enum.GetValues<BattleScenery>())
