@@ -2,8 +2,6 @@ using Engine;
 
 namespace Map;
 
-public sealed class Config : Behaviour { }
-public sealed class Data : Behaviour { }
 public sealed class Save : Kestrel.AutosaveComponent { }
 public sealed class Bindings : Kestrel.EventBinder { }
 

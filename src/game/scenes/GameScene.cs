@@ -8,10 +8,12 @@ public static class GameScene
 {
     public static void Compose(Scene scene)
     {
-        SceneParts.AddState<Config, Data, Save>(scene);
+        var state = SceneParts.AddState<Config, Data, Save>(scene);
         scene.CreateNode("SystemGamePlay").AddComponent<SystemGamePlay>();
         scene.CreateNode("SystemUtil").AddComponent<SystemUtil>();
         SceneParts.AddTable<Bindings>(scene);
+        // A broken catalogue stops the load here, with the file and entry in the message.
+        Catalogue.Load(ContentFolder.Of(scene.Manager!.Host).root).ApplyTo(state.GetComponent<Config>()!);
     }
 }
 

@@ -1,15 +1,4 @@
-using Engine;
-
 namespace Game;
-
-/// <summary>The game-wide designer values (filled in with the game model).</summary>
-public sealed class Config : Behaviour { }
-
-/// <summary>Game-wide run-time state that survives a swap between the map and a battle.</summary>
-public sealed class Data : Behaviour { }
-
-/// <summary>The game save, stored under "Game.DATA(Save)".</summary>
-public sealed class Save : Kestrel.AutosaveComponent { }
 
 /// <summary>The "Game" scene's binding table, read from content/bindings/Game.bindings.</summary>
 public sealed class Bindings : Kestrel.EventBinder { }
