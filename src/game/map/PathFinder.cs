@@ -8,8 +8,8 @@ namespace Map;
 /// Routes on the four-neighbour tile grid, A* with the integer octile heuristic. Ties are settled as an
 /// insertion-ordered open list scanned from its front would settle them: the smallest f cost, then the smallest
 /// h cost, then the tile that joined the open list first. The open list is a binary heap whose keys pack those
-/// three numbers, so every pop is that choice. Buffers are kept between searches and only grow with the map, so a
-/// search allocates nothing once it has run on a map of that size.
+/// three numbers, so every pop makes that choice. Buffers are kept between searches and only grow with the map,
+/// so a search allocates nothing once it has run on a map of that size.
 /// </summary>
 public sealed class PathFinder
 {
@@ -21,18 +21,19 @@ public sealed class PathFinder
     /// <summary>Every step is orthogonal, so every step costs the same.</summary>
     const int StepCost = Straight * StepPrice;
 
-    const byte Fresh = 0, Open = 1, Closed = 2;
+    // Blocked tiles start closed, so one test skips both; the border of the padded grid is blocked too.
+    const byte Closed = 0, Fresh = 1, Open = 2;
 
     int width = -1, height = -1;
-    // One entry per tile, at index x * height + y (the layout of a bool[x, y] array).
-    int[] g = [], h = [], parent = [];
-    int[] order = [];
+    /// <summary>Column length of the padded grid: tile (x, y) sits at (x + 1) * stride + y + 1.</summary>
+    int stride;
     byte[] state = [];
+    int[] g = [], parent = [], order = [];
     int[] tileX = [], tileY = [];
     /// <summary>The tile that joined the open list n-th.</summary>
     int[] byOrder = [];
-    /// <summary>Packed (f, h, order) keys. A tile whose cost drops is pushed again; its old key comes out later and
-    /// is skipped because the tile is closed by then.</summary>
+    /// <summary>Packed (f, h, join order) keys, one slot spare for the end marker. A tile whose cost drops is
+    /// pushed again; its old key comes out later and is skipped because the tile is closed by then.</summary>
     long[] heap = [];
     int heapCount;
     int hShift, fShift;
@@ -41,10 +42,10 @@ public sealed class PathFinder
     readonly List<GridPos> route = new();
 
     /// <summary>
-    /// The route from <paramref name="start"/> to <paramref name="goal"/>: the tiles to step onto in order, without
-    /// the start and with the goal. Empty when the goal is the start, is blocked, cannot be reached, or either end
-    /// lies outside the grid. The start's own tile may be blocked: a character standing there can still walk off.
-    /// The list is this finder's own and is overwritten by its next search.
+    /// The route from <paramref name="start"/> to <paramref name="goal"/> over the walkable tiles (indexed [x, y]):
+    /// the tiles to step onto in order, without the start and with the goal. Empty when the goal is the start, is
+    /// blocked, cannot be reached, or either end lies outside the grid. The start's own tile may be blocked: a
+    /// character standing there can still walk off. The list is this finder's own and the next search reuses it.
     /// </summary>
     public List<GridPos> FindRoute(bool[,] walkable, GridPos start, GridPos goal)
     {
@@ -59,61 +60,58 @@ public sealed class PathFinder
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
         int w = walkable.GetLength(0), ht = walkable.GetLength(1);
-        if (!Inside(start, w, ht) || !Inside(goal, w, ht)) return;
-        if (start == goal) return;
-        var tiles = Tiles(walkable);
-        int goalIndex = goal.x * ht + goal.y;
+        if (!Inside(start, w, ht) || !Inside(goal, w, ht) || start == goal) return;
         // A blocked goal is never entered, so the search could only end empty.
-        if (!tiles[goalIndex]) return;
+        if (!walkable[goal.x, goal.y]) return;
 
         Prepare(w, ht);
-        Array.Clear(state);
+        LoadTiles(walkable, w, ht);
         heapCount = 0;
         int joined = 0;
+        int startTile = (start.x + 1) * stride + start.y + 1;
+        int goalTile = (goal.x + 1) * stride + goal.y + 1;
+        int gx = goal.x, gy = goal.y;
 
-        int startIndex = start.x * ht + start.y;
-        g[startIndex] = 0;
-        h[startIndex] = 0;
-        parent[startIndex] = -1;
-        Join(startIndex, ref joined);
-        Push(Key(0, 0, order[startIndex]));
+        // The start joins whatever its own tile is, with g = h = 0.
+        g[startTile] = 0;
+        parent[startTile] = -1;
+        Join(startTile, ref joined);
+        Push(0);
 
         while (heapCount > 0)
         {
             int current = byOrder[(int)(Pop() & orderMask)];
             if (state[current] == Closed) continue; // an outdated key of a tile already expanded
             state[current] = Closed;
-            if (current == goalIndex)
+            if (current == goalTile)
             {
-                BuildRoute(goalIndex, startIndex, into);
+                BuildRoute(goalTile, startTile, into);
                 return;
             }
-
             int x = tileX[current], y = tileY[current];
-            int nextG = g[current] + StepCost;
+            int newG = g[current] + StepCost;
             // Left, right, down, up: this order decides between routes of equal length.
-            if (x > 0) Visit(current - ht, nextG, current, goal, tiles, ref joined);
-            if (x < w - 1) Visit(current + ht, nextG, current, goal, tiles, ref joined);
-            if (y > 0) Visit(current - 1, nextG, current, goal, tiles, ref joined);
-            if (y < ht - 1) Visit(current + 1, nextG, current, goal, tiles, ref joined);
+            Visit(current - stride, x - 1, y, gx, gy, newG, current, ref joined);
+            Visit(current + stride, x + 1, y, gx, gy, newG, current, ref joined);
+            Visit(current - 1, x, y - 1, gx, gy, newG, current, ref joined);
+            Visit(current + 1, x, y + 1, gx, gy, newG, current, ref joined);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void Visit(int tile, int newG, int from, GridPos goal, ReadOnlySpan<bool> tiles, ref int joined)
+    void Visit(int tile, int x, int y, int gx, int gy, int newG, int from, ref int joined)
     {
         byte s = state[tile];
-        if (s == Closed || !tiles[tile]) return;
-        if (s == Open && newG >= g[tile]) return;
-        int hCost = Distance(tileX[tile], tileY[tile], goal.x, goal.y);
+        if (s == Closed || (s == Open && newG >= g[tile])) return;
+        int hCost = Distance(x, y, gx, gy);
         g[tile] = newG;
-        h[tile] = hCost;
         parent[tile] = from;
         // A tile already in the open list keeps its place there.
         if (s == Fresh) Join(tile, ref joined);
-        Push(Key(newG + hCost, hCost, order[tile]));
+        Push(((long)(newG + hCost) << fShift) | ((long)hCost << hShift) | (uint)order[tile]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Join(int tile, ref int joined)
     {
         state[tile] = Open;
@@ -130,19 +128,26 @@ public sealed class PathFinder
         return Diagonal * min + Straight * (max - min);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    long Key(int f, int hCost, int joinOrder) => ((long)f << fShift) | ((long)hCost << hShift) | (uint)joinOrder;
-
-    void BuildRoute(int goalIndex, int startIndex, List<GridPos> into)
+    void BuildRoute(int goalTile, int startTile, List<GridPos> into)
     {
-        for (int t = goalIndex; t != startIndex; t = parent[t]) into.Add(new GridPos(tileX[t], tileY[t]));
+        for (int t = goalTile; t != startTile; t = parent[t]) into.Add(new GridPos(tileX[t], tileY[t]));
         into.Reverse();
     }
 
     static bool Inside(GridPos p, int w, int ht) => (uint)p.x < (uint)w && (uint)p.y < (uint)ht;
 
-    static ReadOnlySpan<bool> Tiles(bool[,] walkable)
-        => MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, bool>(ref MemoryMarshal.GetArrayDataReference(walkable)), walkable.Length);
+    /// <summary>Every walkable tile fresh, every blocked one and the border closed.</summary>
+    void LoadTiles(bool[,] walkable, int w, int ht)
+    {
+        var tiles = MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(
+            ref Unsafe.As<byte, bool>(ref MemoryMarshal.GetArrayDataReference(walkable)), walkable.Length));
+        var states = state.AsSpan();
+        for (int x = 0; x < w; x++)
+        {
+            // bool is stored as 0 or 1, which are Closed and Fresh.
+            tiles.Slice(x * ht, ht).CopyTo(states.Slice((x + 1) * stride + 1, ht));
+        }
+    }
 
     /// <summary>Sizes the buffers for a map of w × ht tiles; nothing happens when the size is unchanged.</summary>
     void Prepare(int w, int ht)
@@ -160,22 +165,23 @@ public sealed class PathFinder
         fShift = orderBits + hBits;
         orderMask = (1L << orderBits) - 1;
 
-        g = new int[count];
-        h = new int[count];
-        parent = new int[count];
-        order = new int[count];
-        byOrder = new int[count];
-        state = new byte[count];
-        tileX = new int[count];
-        tileY = new int[count];
+        stride = ht + 2;
+        int padded = (w + 2) * stride;
+        state = new byte[padded]; // the border is written once here and stays closed
+        g = new int[padded];
+        parent = new int[padded];
+        order = new int[padded];
+        tileX = new int[padded];
+        tileY = new int[padded];
         for (int x = 0; x < w; x++)
             for (int y = 0; y < ht; y++)
             {
-                tileX[x * ht + y] = x;
-                tileY[x * ht + y] = y;
+                tileX[(x + 1) * stride + y + 1] = x;
+                tileY[(x + 1) * stride + y + 1] = y;
             }
+        byOrder = new int[count];
         // Each tile is pushed at most once per neighbour that lowers its cost.
-        heap = new long[4 * count + 1];
+        heap = new long[4 * count + 2];
         width = w;
         height = ht;
     }
@@ -184,6 +190,7 @@ public sealed class PathFinder
 
     // ---- the binary heap of keys, smallest on top ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Push(long key)
     {
         var a = heap;
@@ -206,16 +213,23 @@ public sealed class PathFinder
         int n = --heapCount;
         if (n == 0) return top;
         long last = a[n];
-        int i = 0;
-        while (true)
+        // The slot past the end reads as larger than any key, so a lone left child needs no test.
+        a[n] = long.MaxValue;
+        // Walk the hole down along the smaller children to a leaf, then let the last key rise from there: new keys
+        // are mostly large, so this takes fewer comparisons than sifting the last key down.
+        int i = 0, child;
+        while ((child = 2 * i + 1) < n)
         {
-            int child = 2 * i + 1;
-            if (child >= n) break;
-            long c = a[child];
-            if (child + 1 < n && a[child + 1] < c) c = a[++child];
-            if (last <= c) break;
-            a[i] = c;
+            if (a[child + 1] < a[child]) child++;
+            a[i] = a[child];
             i = child;
+        }
+        while (i > 0)
+        {
+            int up = (i - 1) >> 1;
+            if (a[up] <= last) break;
+            a[i] = a[up];
+            i = up;
         }
         a[i] = last;
         return top;

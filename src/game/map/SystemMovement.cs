@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine;
 using Kestrel;
 
@@ -24,10 +26,10 @@ public sealed class SystemMovement : BaseSystem
         int width = Math.Max(size.width, 0), height = Math.Max(size.height, 0);
         // Every tile is written below, so the array of the last scan serves while the map keeps its size.
         if (tilesmap.GetLength(0) != width || tilesmap.GetLength(1) != height) tilesmap = new bool[width, height];
-        var physics = host.physics;
-        for (int x = 0; x < width; x++)
-            for (int y = 0; y < height; y++)
-                tilesmap[x, y] = physics.OverlapPoint(new Vector2(x + 0.5f, y + 0.5f), BlockingLayerMask) == null;
+        var tiles = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, bool>(ref MemoryMarshal.GetArrayDataReference(tilesmap)), tilesmap.Length);
+        // One point query per tile centre, all answered in one pass over the colliders.
+        host.physics.OverlapPointLattice(new Vector2(0.5f, 0.5f), 1f, width, height, BlockingLayerMask, tiles);
+        for (int i = 0; i < tiles.Length; i++) tiles[i] = !tiles[i];
     }
 
     /// <summary>The map object standing on the tile: the one whose node holds the collider on the blocking layer at
