@@ -7,10 +7,10 @@ namespace Game.Art;
 /// Where recipes draw: fills and strokes of paths under a transform stack, composited source-over into a
 /// premultiplied float buffer. A measuring canvas draws nothing and only records the bounds of what would be drawn.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IDisposable
 {
     public readonly int width, height;
-    readonly float[]? buf;           // premultiplied RGBA
+    float[]? buf;                    // premultiplied RGBA, rented
     readonly Rasterizer? raster;
     readonly bool measuring;
     Vector2 boundsMin = new(float.MaxValue), boundsMax = new(float.MinValue);
@@ -36,7 +36,9 @@ public sealed class Canvas
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a size");
         this.width = width;
         this.height = height;
-        buf = new float[width * height * 4];
+        // rented: big buffers would otherwise land on the large object heap for every picture
+        buf = System.Buffers.ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(buf, 0, width * height * 4);
         raster = new Rasterizer(width, height);
     }
 
@@ -69,8 +71,8 @@ public sealed class Canvas
     public void Clip(VectorPath path)
     {
         if (measuring) return;
-        var mask = spareMasks.Count > 0 ? spareMasks.Pop() : new float[width * height];
-        Array.Clear(mask);
+        var mask = spareMasks.Count > 0 ? spareMasks.Pop() : System.Buffers.ArrayPool<float>.Shared.Rent(width * height);
+        Array.Clear(mask, 0, width * height);
         Flatten(path);
         var r = raster!;
         r.Reset();
@@ -146,10 +148,20 @@ public sealed class Canvas
     public void Clear(Color c)
     {
         if (buf == null) return;
-        for (int i = 0; i < buf.Length; i += 4)
+        for (int i = 0; i < width * height * 4; i += 4)
         {
             buf[i] = c.r * c.a; buf[i + 1] = c.g * c.a; buf[i + 2] = c.b * c.a; buf[i + 3] = c.a;
         }
+    }
+
+    /// <summary>Gives the pixel buffers back to the pool; the canvas cannot draw afterwards.</summary>
+    public void Dispose()
+    {
+        var pool = System.Buffers.ArrayPool<float>.Shared;
+        foreach (var m in clips) pool.Return(m);
+        clips.Clear();
+        while (spareMasks.Count > 0) pool.Return(spareMasks.Pop());
+        if (buf != null) { pool.Return(buf); buf = null; }
     }
 
     public Image ToImage()
@@ -157,7 +169,8 @@ public sealed class Canvas
         if (buf == null) throw new InvalidOperationException("a measuring canvas has no pixels");
         var img = new Image(width, height);
         var o = img.rgba;
-        for (int i = 0; i < buf.Length; i += 4)
+        int n = width * height * 4;
+        for (int i = 0; i < n; i += 4)
         {
             float a = buf[i + 3];
             if (a <= 0) continue;   // leave transparent black
@@ -187,6 +200,7 @@ public sealed class Canvas
 
     void Composite(FillRule rule, Paint paint)
     {
+        ObjectDisposedException.ThrowIf(buf == null, this);
         rowPaint = paint;
         rowRule = rule;
         if (paint is GradientPaint && !Matrix3x2.Invert(matrix, out rowInverse)) return;
@@ -215,13 +229,15 @@ public sealed class Canvas
             return;
         }
         var g = (GradientPaint)rowPaint!;
-        for (int x = xs; x < xe; x++)
+        // device to design units, stepping one pixel along the row
+        var local = Vector2.Transform(new Vector2(xs + 0.5f, y + 0.5f), rowInverse);
+        var step = new Vector2(rowInverse.M11, rowInverse.M12);
+        for (int x = xs; x < xe; x++, local += step)
         {
             float k = cov[x];
             if (mask != null) k *= mask[row + x];
             if (k <= 0) continue;
-            var local = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), rowInverse);
-            var c = g.ColorAt(g.ParamAt(local));
+            var c = g.LookUp(g.ParamAt(local));
             Blend(b, (y * width + x) * 4, c.r, c.g, c.b, c.a * op * k);
         }
     }
@@ -334,19 +350,32 @@ public sealed class Canvas
         else { AddCircle(r, flat[start], h); AddCircle(r, flat[start + count - 1], h); }
     }
 
+    /// <summary>A round join fills only the gap on the outer side of the turn: a pie slice from one offset to the other.</summary>
     void Join(Rasterizer r, Vector2 v, Vector2 n1, Vector2 n2, float h)
     {
-        float cos = Vector2.Dot(n1, n2) / (h * h);
-        if (cos > 0.985f)
+        // turning towards +n1 opens the gap on the -n side
+        var d2 = new Vector2(n2.Y, -n2.X);
+        float side = Vector2.Dot(d2, n1) > 0 ? -1 : 1;
+        var a = n1 * side; var b = n2 * side;
+        float cos = Math.Clamp(Vector2.Dot(a, b) / (h * h), -1f, 1f);
+        float angle = MathF.Acos(cos);
+        scratch.Clear();
+        scratch.Add(v);
+        scratch.Add(v + a);
+        if (angle > 0.05f)
         {
-            // nearly straight: two thin wedges close the gaps on both sides
-            quad[0] = v; quad[1] = v + n1; quad[2] = v + n2;
-            AddConvex(r, quad.AsSpan(0, 3));
-            quad[0] = v; quad[1] = v - n1; quad[2] = v - n2;
-            AddConvex(r, quad.AsSpan(0, 3));
-            return;
+            float step = 2 * MathF.Acos(MathF.Max(-1f, 1 - Tolerance / MathF.Max(h, Tolerance)));
+            int k = Math.Min(48, (int)MathF.Ceiling(angle / step));
+            float a0 = MathF.Atan2(a.Y, a.X);
+            float turn = a.X * b.Y - a.Y * b.X >= 0 ? angle : -angle;
+            for (int i = 1; i < k; i++)
+            {
+                float t = a0 + turn * i / k;
+                scratch.Add(v + new Vector2(MathF.Cos(t), MathF.Sin(t)) * h);
+            }
         }
-        AddCircle(r, v, h);
+        scratch.Add(v + b);
+        AddConvex(r, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scratch));
     }
 
     void AddCircle(Rasterizer r, Vector2 c, float h)

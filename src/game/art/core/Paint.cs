@@ -40,6 +40,18 @@ public abstract class GradientPaint : Paint
     /// <summary>The gradient parameter of a point in design units.</summary>
     public abstract float ParamAt(Vector2 local);
 
+    Color[]? lut;
+    const int LutSize = 512;
+
+    /// <summary>The colour at t from a table: per-pixel lookups stay cheap for big gradient fills.</summary>
+    internal Color LookUp(float t)
+    {
+        lut ??= Enumerable.Range(0, LutSize).Select(i => ColorAt(i / (float)(LutSize - 1))).ToArray();
+        if (!(t > 0)) return ColorAt(t);            // below 0 (and NaN) the first stop holds
+        if (t >= 1) return ColorAt(t);
+        return lut[(int)(t * (LutSize - 1) + 0.5f)];
+    }
+
     public Color ColorAt(float t)
     {
         if (t <= ts[0]) return cs[0];

@@ -22,6 +22,7 @@ internal sealed class Rasterizer
 
     // Per-row work: direct coverage, run starts/ends (a difference array so long spans cost nothing), output.
     readonly float[] acc, diff, cov;
+    int spanMin, spanMax;
     int[] active = new int[64];
     float[] crossX = new float[64];
     sbyte[] crossDir = new sbyte[64];
@@ -87,6 +88,7 @@ internal sealed class Rasterizer
         for (int y = rowStart; y < rowEnd; y++)
         {
             bool any = false;
+            spanMin = int.MaxValue; spanMax = -1;
             for (int s = 0; s < SubSamples; s++)
             {
                 float sy = y + (s + 0.5f) * w;
@@ -95,22 +97,20 @@ internal sealed class Rasterizer
                     if (activeCount == active.Length) Array.Resize(ref active, activeCount * 2);
                     active[activeCount++] = order[next++];
                 }
+                // Active edges stay sorted by x from one sample line to the next, so the insertion sort is
+                // nearly linear; finished edges drop out as we go.
                 int crossings = 0;
-                int keep = 0;
                 for (int k = 0; k < activeCount; k++)
                 {
                     int e = active[k];
-                    if (y1[e] <= sy) continue;   // finished: drop it
-                    active[keep++] = e;
-                    if (y0[e] > sy) continue;
+                    if (y1[e] <= sy) continue;
                     if (crossings == crossX.Length) { Array.Resize(ref crossX, crossings * 2); Array.Resize(ref crossDir, crossings * 2); }
                     float cx = x0[e] + (sy - y0[e]) * slope[e];
-                    // insertion sort by x as we go; a row rarely has more than a handful of crossings
                     int j = crossings++;
-                    while (j > 0 && crossX[j - 1] > cx) { crossX[j] = crossX[j - 1]; crossDir[j] = crossDir[j - 1]; j--; }
-                    crossX[j] = cx; crossDir[j] = dir[e];
+                    while (j > 0 && crossX[j - 1] > cx) { crossX[j] = crossX[j - 1]; crossDir[j] = crossDir[j - 1]; active[j] = active[j - 1]; j--; }
+                    crossX[j] = cx; crossDir[j] = dir[e]; active[j] = e;
                 }
-                activeCount = keep;
+                activeCount = crossings;
                 if (crossings < 2) continue;
 
                 int winding = 0;
@@ -121,17 +121,19 @@ internal sealed class Rasterizer
                     if (inside && crossX[k + 1] > crossX[k]) { AddSpan(crossX[k], crossX[k + 1], w); any = true; }
                 }
             }
-            if (!any) continue;
+            if (!any || spanMax < 0) continue;
+            // only the columns this row touched: most shapes are much narrower than their box at most rows
+            int from = Math.Max(xs, spanMin), to = Math.Min(xe, spanMax + 1);
             float run = 0;
-            for (int x = xs; x < xe; x++)
+            for (int x = from; x < to; x++)
             {
                 run += diff[x];
                 float c = acc[x] + run;
                 cov[x] = c > 1f ? 1f : c;
                 acc[x] = 0; diff[x] = 0;
             }
-            acc[xe] = 0; diff[xe] = 0;
-            sink(y, xs, xe, cov);
+            acc[to] = 0; diff[to] = 0;
+            sink(y, from, to, cov);
         }
     }
 
@@ -141,6 +143,8 @@ internal sealed class Rasterizer
         if (b > width) b = width;
         if (b <= a) return;
         int ia = (int)a, ib = (int)b;
+        if (ia < spanMin) spanMin = ia;
+        if (ib > spanMax) spanMax = ib;
         if (ia == ib) { acc[ia] += (b - a) * w; return; }
         acc[ia] += (ia + 1 - a) * w;
         diff[ia + 1] += w;

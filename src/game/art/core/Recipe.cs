@@ -17,7 +17,7 @@ public abstract class Recipe : IImageSource
 
     public Image Rasterize(int width, int height)
     {
-        var canvas = new Canvas(width, height);
+        using var canvas = new Canvas(width, height);
         var d = designSize;
         float s = MathF.Min(width / d.X, height / d.Y);
         canvas.Translate((width - d.X * s) / 2, (height - d.Y * s) / 2).Scale(s);

@@ -37,6 +37,10 @@ public abstract class CreatureDesign
     public virtual FaceSpot Face(int stage) => new(new Vector2(0, -80), 28, 18);
     /// <summary>The right shoulder in body units (the left one is its mirror).</summary>
     public virtual Vector2 Shoulder(int stage) => new(66, -56);
+    /// <summary>The left shoulder; the mirror of the right one unless the body leans.</summary>
+    public virtual Vector2 LeftShoulder(int stage) { var r = Shoulder(stage); return new(-r.X, r.Y); }
+    /// <summary>Where the legs centre, for bodies that are not centred over x = 0.</summary>
+    public virtual float HipCentre => 0;
     /// <summary>Half the distance between the hips.</summary>
     public virtual float HipGap => 26;
     /// <summary>Whether the shared lower shade and shine are drawn (off for bodies that shade themselves).</summary>

@@ -66,7 +66,7 @@ public sealed class CreatureFigure
             for (int side = -1; side <= 1; side += 2)
             {
                 int sd = side;
-                var hip = new Vector2(sd * design.HipGap * s, -lift - 4);
+                var hip = new Vector2((design.HipCentre + sd * design.HipGap) * s, -lift - 4);
                 list.Add(new FigurePart(sd < 0 ? "legL" : "legR", 1, hip, (c, _) => FaceKit.Leg(c, hip, sd, 0, s, design.limbColor)));
             }
         }
@@ -75,8 +75,7 @@ public sealed class CreatureFigure
             for (int side = -1; side <= 1; side += 2)
             {
                 int sd = side;
-                var sh = design.Shoulder(stage);
-                var shoulder = ToFigure(new Vector2(sh.X * sd, sh.Y));
+                var shoulder = ToFigure(sd < 0 ? design.LeftShoulder(stage) : design.Shoulder(stage));
                 list.Add(new FigurePart(sd < 0 ? "armL" : "armR", 2, shoulder, (c, _) => FaceKit.Arm(c, shoulder, sd, s * 1.05f, design.limbColor)));
             }
         }

@@ -25,7 +25,7 @@ public static class ButtonColors
 /// </summary>
 public sealed class PillButton(ButtonColor color, bool pressed = false, float width = 280, float height = 92) : Recipe
 {
-    public const float PressDepth = 3, Lip = 9;
+    public const float PressDepth = 3, Lip = 12;
     const float Margin = 6;
 
     public override string key => $"ui/pill/{color}/{(pressed ? "down" : "up")}/{K(width)}x{K(height)}";
