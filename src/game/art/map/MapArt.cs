@@ -1,0 +1,42 @@
+using Engine;
+
+namespace Game.Art;
+
+/// <summary>Every map drawing the game uses, for the gallery, the tests and the cache warm-up.</summary>
+public static class MapArt
+{
+    public static IEnumerable<MapRecipe> Ground()
+    {
+        for (int i = 0; i < GrassTile.Variants; i++) yield return new GrassTile(i);
+        foreach (var m in NeighbourMask.AllCanonical) yield return new PathTile(m);
+        for (int v = 1; v < 3; v++) yield return new PathTile(Neighbours.N | Neighbours.S, v);
+        for (int v = 1; v < 3; v++) yield return new PathTile(Neighbours.E | Neighbours.W, v);
+        foreach (var m in NeighbourMask.AllCanonical) yield return new WaterTile(m);
+        for (int v = 1; v < 3; v++) yield return new WaterTile(Neighbours.All, v);
+        for (int i = 0; i < ForestTile.Variants; i++) { yield return new ForestTile(i); yield return new ForestTile(i, true); }
+    }
+
+    public static IEnumerable<MapRecipe> Props()
+    {
+        yield return new RockRecipe(0);
+        yield return new RockRecipe(1);
+        foreach (var k in Enum.GetValues<FenceKind>()) yield return new FenceRecipe(k);
+        for (int i = 0; i < 3; i++) yield return new FlowerBed(i);
+        yield return new BushRecipe();
+        yield return new BushRecipe(true);
+    }
+
+    public static IEnumerable<MapRecipe> Trees()
+    {
+        foreach (var k in TreeArt.Kinds) { yield return new TreeRecipe(k); yield return new TreeRecipe(k, 1); }
+    }
+
+    public static IEnumerable<Recipe> TreeIcons()
+    {
+        foreach (var k in TreeArt.Kinds) yield return new TreeIcon(k);
+        yield return new TreeIcon(null);
+    }
+
+    public static IEnumerable<Recipe> All()
+        => Ground().Concat(Props()).Concat(Trees()).Cast<Recipe>().Concat(TreeIcons());
+}
