@@ -5,5 +5,9 @@ namespace Desktop;
 /// <summary>Where the window hands over to the game: registers the scenes and names the one to open first.</summary>
 public static class GameEntry
 {
-    public static string Compose(EngineHost host, DesktopOptions options) => DemoScene.Register(host, options);
+    public static string Compose(EngineHost host, DesktopOptions options)
+    {
+        if (options.gallery) return Game.GalleryScene.Register(host, warmUp: false);
+        return DemoScene.Register(host, options);
+    }
 }

@@ -7,9 +7,12 @@ public class ButtonDeliveryTests
     static Probe WithButtons(Action<ProbeTable> rows)
     {
         var p = new Probe(rows, typeof(SysC), typeof(SysSilent));
-        p.scene.CreateNode("StartNode").AddComponent<ButtonStart>();
-        p.scene.CreateNode("OtherStart").AddComponent<ButtonStart>();
-        p.scene.CreateNode("CloseNode").AddComponent<ButtonCloseWindow>();
+        var canvas = p.scene.CreateNode("ProbeCanvas");
+        canvas.AddComponent<Canvas>();
+        UiButtons.At<ButtonStart>(canvas, "StartNode", 100, 100);
+        UiButtons.At<ButtonStart>(canvas, "OtherStart", 400, 100);
+        UiButtons.At<ButtonCloseWindow>(canvas, "CloseNode", 700, 100);
+        p.driver.StepFrames(1);
         return p;
     }
 

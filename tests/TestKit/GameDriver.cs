@@ -72,14 +72,23 @@ public sealed class GameDriver
     public T Get<T>() where T : class => Find<T>() ?? throw new InvalidOperationException($"no active {typeof(T).Name} in the loaded scenes");
 
     /// <summary>
-    /// Taps the button on the named node and steps one frame. The press goes in through the button itself, the
-    /// way the engine's button reports a click.
+    /// Taps the middle of the named UI node the way a finger does: a press this frame and a release on the next,
+    /// both through the engine's input, so whatever covers the node, locks it or lets touches through counts.
     /// </summary>
     public GameDriver Tap(string nodeName)
     {
-        var button = Node(nodeName).GetComponent<BaseButton>() ?? throw new InvalidOperationException($"'{nodeName}' has no button");
-        button.Click();
-        return StepFrames(1);
+        var node = Node(nodeName);
+        var rect = node.GetComponent<RectTransform>()?.GetWorldRect() ?? default;
+        if (rect.width <= 0 || rect.height <= 0)
+            throw new InvalidOperationException($"'{nodeName}' is not a UI element on a canvas, so it cannot be tapped");
+        return TapAt(rect.Center);
+    }
+
+    /// <summary>Taps a point of the 1280 × 720 design (top left, y down) and steps the two frames of the tap.</summary>
+    public GameDriver TapAt(System.Numerics.Vector2 design)
+    {
+        host.input.Tap(host.DesignToScreen(design));
+        return StepFrames(2);
     }
 
     public void Publish<T>(T record) => bus.Publish(record);

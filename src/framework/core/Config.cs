@@ -13,6 +13,9 @@ public sealed class Config : Behaviour
     public string AppIDAndroid = "";
     public string AppIDAmazon = "";
     public bool isAmazon;
+    /// <summary>The two app stores' web addresses (build settings), e.g. "https://play.google.com".</summary>
+    public string googlePlayAddress = "";
+    public string amazonAppstoreAddress = "";
 }
 
 /// <summary>One product of the in-app store, as the designers list it; the store fills in the localized texts.</summary>

@@ -18,9 +18,9 @@ public sealed class SceneFadeStarted { }
 public sealed class SceneFadeFinished { }
 
 /// <summary>A button was enabled (sent on the next frame); <see cref="button"/> is its engine button.</summary>
-public sealed class RegisterButton { public Behaviour? button; }
+public sealed class RegisterButton { public Button? button; }
 
-public sealed class UnregisterButton { public Behaviour? button; }
+public sealed class UnregisterButton { public Button? button; }
 
 /// <summary>A window was enabled (sent on the next frame).</summary>
 public sealed class RegisterWindow { public Window? window; }

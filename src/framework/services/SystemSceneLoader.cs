@@ -4,9 +4,9 @@ using Engine;
 namespace Kestrel;
 
 /// <summary>
-/// Changes the set of loaded scenes: every scene after the boot scene is added beside the ones that stay, the
-/// load is announced on the bus, then the caller's record. The fader's picture comes later; its timing is kept
-/// here with game-time timers so the announcements already come in their final order.
+/// Changes the set of loaded scenes: every scene after the boot scene is added beside the ones that stay. A change
+/// that unloads hides the screen behind the fader first; after the load it announces the scene on the bus, then
+/// publishes the caller's record, then fades the fader away. It also shows the wait panel while a purchase runs.
 /// </summary>
 public sealed class SystemSceneLoader : BaseSystem
 {
@@ -14,20 +14,28 @@ public sealed class SystemSceneLoader : BaseSystem
     /// <summary>Scene-loaded notices still to ignore: all but the last scene of a multi-scene load.</summary>
     public int skipOnLoaded;
     public Action? sceneLoadCallback;
+    /// <summary>Full-screen group that hides the screen during a change; a change cannot happen without it.</summary>
+    public CanvasGroup? fader;
+    /// <summary>The purchase wait panel and its spinner.</summary>
+    public CanvasGroup? modal;
+    public Node? modalLoader;
 
-    const float QuickFade = 0.1f;
-    const float AfterUnload = 0.2f;
+    public const float QuickFade = 0.1f;
+    public const float AfterUnload = 0.2f;
+    public const float ModalFade = 0.2f;
 
     float FadeInterval => config != null ? config.sceneFadeInterval : 0.5f;
 
     public void OnEvent(ButtonSwitchScenes button) => LoadScene(button.scenesToLoad.ToArray(), button.scenesToUnload.ToArray());
-    public void OnEvent(PurchaseStarted evt) { }
-    public void OnEvent(PurchaseFinished evt) { }
+    public void OnEvent(PurchaseStarted evt) => ShowModal();
+    public void OnEvent(PurchaseFinished evt) => HideModal();
 
     protected override void OnEnable() => host.scenes.sceneLoaded += OnSceneLoaded;
     protected override void OnDisable() => host.scenes.sceneLoaded -= OnSceneLoaded;
 
-    public void LoadScene<T>(string sceneToLoad, string sceneToUnload, T evt) where T : class
+    // ---- requests that hand the new scene a record ----
+
+    public void LoadScene<T>(string sceneToLoad, string? sceneToUnload, T evt) where T : class
     {
         sceneLoadCallback = () => bus.Publish(evt);
         LoadScene(sceneToLoad, sceneToUnload);
@@ -40,6 +48,8 @@ public sealed class SystemSceneLoader : BaseSystem
     }
 
     public void ReloadScene<T>(string sceneName, T evt) where T : class => LoadScene(sceneName, sceneName, evt);
+
+    // ---- plain requests ----
 
     public void ReloadScene(string sceneName) => LoadScene(sceneName, sceneName);
 
@@ -55,9 +65,10 @@ public sealed class SystemSceneLoader : BaseSystem
             return;
         }
         bus.Publish(new SceneFadeStarted());
-        host.scheduler.After(FadeInterval, () =>
+        ShowFader(FadeInterval, () =>
         {
             foreach (var s in scenesToUnload) host.scenes.UnloadSceneAsync(s);
+            // The engine frees what the old scenes held by itself; the pause gives the unloads their frame.
             host.scheduler.After(AfterUnload, () => LoadMultipleScenes(scenesToLoad));
         });
     }
@@ -92,6 +103,53 @@ public sealed class SystemSceneLoader : BaseSystem
             host.log.Info("fading out...");
             fade = FadeInterval;
         }
-        host.scheduler.After(fade, () => bus.Publish(new SceneFadeFinished()));
+        HideFader(fade, () => bus.Publish(new SceneFadeFinished()));
+    }
+
+    // ---- the fader ----
+
+    /// <summary>From clear to covered over <paramref name="duration"/> seconds, then the callback.</summary>
+    public void ShowFader(float duration, Action? callback) => Fade(0, 1, duration, callback);
+
+    /// <summary>From covered to clear over <paramref name="duration"/> seconds, then the callback.</summary>
+    public void HideFader(float duration, Action? callback) => Fade(1, 0, duration, callback);
+
+    void Fade(float from, float to, float duration, Action? callback)
+    {
+        if (fader == null || fader.IsDestroyed)
+        {
+            host.log.Warning("the scene loader has no fader; the scene change stops here");
+            return;
+        }
+        fader.alpha = from;
+        var tween = fader.Fade(to, duration);
+        if (callback != null) tween.OnComplete(callback);
+    }
+
+    // ---- the purchase wait panel ----
+
+    public void ShowModal()
+    {
+        host.log.Info("show modal");
+        if (modal != null)
+        {
+            host.tweens.Kill(modal);
+            // Shown, it keeps taps away from what lies beneath.
+            modal.blocksRaycasts = true;
+            modal.Fade(1, ModalFade);
+        }
+        modalLoader?.SetActive(true);
+    }
+
+    public void HideModal()
+    {
+        host.log.Info("hide modal");
+        if (modal != null)
+        {
+            host.tweens.Kill(modal);
+            modal.blocksRaycasts = false;
+            modal.Fade(0, ModalFade);
+        }
+        modalLoader?.SetActive(false);
     }
 }
