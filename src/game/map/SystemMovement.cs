@@ -29,7 +29,7 @@ public sealed class SystemMovement : BaseSystem
         var tiles = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, bool>(ref MemoryMarshal.GetArrayDataReference(tilesmap)), tilesmap.Length);
         // One point query per tile centre, all answered in one pass over the colliders.
         host.physics.OverlapPointLattice(new Vector2(0.5f, 0.5f), 1f, width, height, BlockingLayerMask, tiles);
-        for (int i = 0; i < tiles.Length; i++) tiles[i] = !tiles[i];
+        Invert(MemoryMarshal.AsBytes(tiles));
     }
 
     /// <summary>The map object standing on the tile: the one whose node holds the collider on the blocking layer at
@@ -40,4 +40,13 @@ public sealed class SystemMovement : BaseSystem
     /// <summary>The route over the last scanned <see cref="tilesmap"/>; see <see cref="PathFinder.FindRoute(bool[,], GridPos, GridPos)"/>.
     /// The list is reused by the next route.</summary>
     public List<GridPos> FindRoute(GridPos start, GridPos goal) => pathFinder.FindRoute(tilesmap, start, goal);
+
+    /// <summary>Held becomes blocked: a bool is stored as 0 or 1, so flipping the low bit negates it.</summary>
+    static void Invert(Span<byte> flags)
+    {
+        int i = 0;
+        for (; i <= flags.Length - Vector<byte>.Count; i += Vector<byte>.Count)
+            (new Vector<byte>(flags[i..]) ^ Vector<byte>.One).CopyTo(flags[i..]);
+        for (; i < flags.Length; i++) flags[i] ^= 1;
+    }
 }

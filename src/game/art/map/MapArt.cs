@@ -31,6 +31,34 @@ public static class MapArt
         foreach (var k in TreeArt.Kinds) { yield return new TreeRecipe(k); yield return new TreeRecipe(k, 1); }
     }
 
+    public static IEnumerable<MapRecipe> Buildings()
+    {
+        foreach (var h in Enum.GetValues<HouseStyle>()) yield return new HouseRecipe(h);
+        yield return new ShopRecipe(false);
+        yield return new ShopRecipe(true);
+        yield return new GarageRecipe();
+        yield return new ReactorRecipe(false);
+        yield return new ReactorRecipe(true);
+        yield return new AltarRecipe();
+    }
+
+    public static IEnumerable<MapRecipe> Objects()
+    {
+        yield return new ShopDoor(false);
+        yield return new ShopDoor(true);
+        yield return new AltarHitOverlay();
+        yield return new AltarBeams();
+        foreach (var s in Enum.GetValues<PlotStage>()) yield return new GardenPlotRecipe(s);
+        yield return new CornFieldRecipe();
+        yield return new ScarecrowRecipe();
+        yield return new SecretPlaceRecipe();
+        yield return new Meteorite();
+        yield return new Meteorite(true);
+        yield return new ChestRecipe();
+        yield return new ChestRecipe(true);
+        foreach (var k in Enum.GetValues<MarkerKind>()) yield return new MarkerRecipe(k);
+    }
+
     public static IEnumerable<Recipe> TreeIcons()
     {
         foreach (var k in TreeArt.Kinds) yield return new TreeIcon(k);
@@ -38,5 +66,5 @@ public static class MapArt
     }
 
     public static IEnumerable<Recipe> All()
-        => Ground().Concat(Props()).Concat(Trees()).Cast<Recipe>().Concat(TreeIcons());
+        => Ground().Concat(Props()).Concat(Trees()).Concat(Buildings()).Concat(Objects()).Cast<Recipe>().Concat(TreeIcons());
 }
