@@ -57,7 +57,7 @@ public sealed class SystemEnemy : BaseSystem
     {
         if (!evt.isVictory) return;
         int kind = g.data.attackerNormalIndex;
-        var sr = normalEnemy.node.GetComponent<SpriteRenderer>();
+        var sr = normalEnemy.node.GetComponentInChildren<SpriteRenderer>(true);
         if (sr != null && kind >= 0 && kind < spriteTypes.Count) sr.sprite = spriteTypes[kind];
         normalEnemy.node.position = g.data.lastGridPosNormalEnemy.ToVector2();
         if (normalEnemy.animationJump != null) normalEnemy.animationJump.enabled = false;
