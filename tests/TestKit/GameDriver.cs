@@ -91,6 +91,25 @@ public sealed class GameDriver
         return StepFrames(2);
     }
 
+    /// <summary>Taps the centre of a map tile through the main camera, the way a finger on the map does.</summary>
+    public GameDriver TapTile(int x, int y)
+    {
+        var camera = host.mainCamera ?? throw new InvalidOperationException("no camera to tap the map through");
+        host.input.Tap(camera.WorldToScreenPoint(new System.Numerics.Vector2(x + 0.5f, y + 0.5f)));
+        return StepFrames(2);
+    }
+
+    /// <summary>Loads "Map" as the menu's play button does and steps until it has started.</summary>
+    public GameDriver EnterMap()
+    {
+        for (int i = 0; i < 20 && !IsLoaded("Game"); i++) StepFrames(1);
+        var hub = Get<SystemKestrel>();
+        hub.scene.LoadScene("Map", IsLoaded("Menu") ? "Menu" : "", new Events.MapLoadedFromMenu());
+        for (int i = 0; i < 240 && !IsLoaded("Map"); i++) StepFrames(1);
+        if (!IsLoaded("Map")) throw new InvalidOperationException("the map did not load");
+        return StepFrames(30);
+    }
+
     public void Publish<T>(T record) => bus.Publish(record);
 
     /// <summary>Index of the first log line containing the text, or -1.</summary>

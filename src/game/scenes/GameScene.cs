@@ -27,13 +27,14 @@ public static class MenuScene
     }
 }
 
-/// <summary>"Map": its state objects and table; its systems come with the map.</summary>
+/// <summary>"Map": the designed map from content/map with its figures, display and systems.</summary>
 public static class MapScene
 {
     public static void Compose(Scene scene)
     {
-        SceneParts.AddState<Map.Config, Map.Data, Map.Save>(scene);
-        SceneParts.AddTable<Map.Bindings>(scene);
+        // A broken map stops the load here, with the file and the place in the message.
+        var map = Map.MapContent.Load(ContentFolder.Of(scene.Manager!.Host).root);
+        MapWorld.MapComposer.Compose(scene, map);
     }
 }
 
@@ -43,6 +44,7 @@ public static class BattleScene
     public static void Compose(Scene scene)
     {
         SceneParts.AddState<Battle.Config, Battle.Data, Battle.Save>(scene);
+        scene.CreateNode("SystemBattleStandIn").AddComponent<Battle.SystemBattleStandIn>();
         SceneParts.AddTable<Battle.Bindings>(scene);
     }
 }

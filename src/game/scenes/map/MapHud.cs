@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+using Game.Art;
+using Kestrel;
+using static Game.Art.Shapes;
+
+namespace Game.MapWorld;
+
+/// <summary>The map's display: the hero's portrait and rank, the hero choice, the "fight" label, the reactor arrows.</summary>
+public sealed class MapHud
+{
+    public UiImage imagePlayer = null!;
+    public UiText textPlayerRank = null!;
+    public Window windowSelectHero = null!;
+    public Node? reactorArrow1, reactorArrow2;
+
+    public static readonly Vector2 ChoiceSize = new(760, 460);
+
+    public static MapHud Build(Scene scene, Map.Data data)
+    {
+        var hud = new MapHud();
+        var canvas = scene.CreateNode("MapCanvas");
+        canvas.AddComponent<Engine.Canvas>();
+        canvas.AddComponent<RectTransform>(r => r.Stretch());
+
+        // Portrait and rank in the top left corner.
+        var badge = canvas.AddChild("PlayerBadge");
+        var plate = new UiPanel(Palette.Teal, 300, 104, 0);
+        badge.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), new Vector2(16, -16), plate.designSize, new Vector2(0, 1)));
+        badge.AddComponent<UiImage>(i => { i.image = plate; i.raycastTarget = false; });
+        var portrait = badge.AddChild("imagePlayer");
+        portrait.AddComponent<RectTransform>(r => r.At(new Vector2(0, 0.5f), new Vector2(18, 2), new Vector2(84, 96), new Vector2(0, 0.5f)));
+        hud.imagePlayer = portrait.AddComponent<UiImage>(i => { i.preserveAspect = true; i.raycastTarget = false; });
+        hud.textPlayerRank = WindowKit.Text(badge, "textPlayerRank", "", 32, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+        hud.textPlayerRank.node.GetComponent<RectTransform>()!.At(new Vector2(0, 0.5f), new Vector2(112, 0), new Vector2(170, 80), new Vector2(0, 0.5f));
+
+        hud.windowSelectHero = ChoiceWindow(canvas, scene.Manager!.Host);
+        data.fightLabelAnim = FightLabel(canvas);
+        hud.reactorArrow1 = Arrow(scene, data, 0, "ReactorArrow1");
+        hud.reactorArrow2 = Arrow(scene, data, 1, "ReactorArrow2");
+        return hud;
+    }
+
+    static Window ChoiceWindow(Node canvas, EngineHost host)
+    {
+        var window = WindowKit.Window<Window>(canvas, "WindowSelectHero", Palette.Berry, ChoiceSize, out var title);
+        title.text = "choose_hero";
+        title.node.AddComponent<LocalizedText>(l => l.term = "choose_hero");
+        foreach (var (name, figure, x) in new[] { ("ButtonSelectBoy", "hero-boy", -170f), ("ButtonSelectGirl", "hero-girl", 170f) })
+        {
+            var face = window.node.AddChild(name + "Picture");
+            face.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0.5f), new Vector2(x, 30), new Vector2(180, 216)));
+            face.AddComponent<UiImage>(i => { i.image = MapFigures.Picture(figure, 0); i.preserveAspect = true; i.raycastTarget = false; });
+            var label = figure == "hero-boy" ? "boy" : "girl";
+            if (figure == "hero-boy")
+                WindowKit.BusPill<ButtonSelectBoy>(window.node, name, label, ButtonColor.Blue, new Vector2(0.5f, 0), new Vector2(x, 26), 260, 88);
+            else
+                WindowKit.BusPill<ButtonSelectGirl>(window.node, name, label, ButtonColor.Berry, new Vector2(0.5f, 0), new Vector2(x, 26), 260, 88);
+            window.node.Find(name)!.Find("Label")!.AddComponent<LocalizedText>(l => l.term = label);
+        }
+        _ = host;
+        return window;
+    }
+
+    /// <summary>A bursting badge with "FIGHT!" that pops in, holds and fades; its clip is named "animation".</summary>
+    static Node FightLabel(Node canvas)
+    {
+        var node = canvas.AddChild("FightLabel");
+        node.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(520, 300));
+        var image = node.AddComponent<UiImage>(i => { i.image = Burst; i.raycastTarget = false; });
+        var text = WindowKit.Text(node, "Text", "fight_label", 96, Palette.White, bold: true);
+        text.outline = 6;
+        text.node.AddComponent<LocalizedText>(l => l.term = "fight_label");
+        var group = node.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
+        node.AddComponent<FigureAnimation>().AddClip("animation", 1.2f, (n, t) =>
+        {
+            float pop = t < 0.25f ? Ease(t / 0.25f) : 1f;
+            n.localScale = new Vector2(pop, pop);
+            n.localRotation = -6 * MathF.Sin(MathF.Min(t, 0.4f) / 0.4f * MathF.PI);
+            group.alpha = t > 0.9f ? 1 - (t - 0.9f) / 0.3f : 1f;
+        });
+        _ = image;
+        node.SetActive(false);
+        return node;
+    }
+
+    static float Ease(float x)
+    {
+        const float c1 = 1.70158f, c3 = c1 + 1;
+        return 1 + c3 * MathF.Pow(x - 1, 3) + c1 * MathF.Pow(x - 1, 2);
+    }
+
+    static readonly Recipe Burst = new DrawingRecipe("map/fight-burst", new Vector2(520, 300), c =>
+    {
+        var p = new VectorPath();
+        const int spikes = 14;
+        for (int i = 0; i < spikes * 2; i++)
+        {
+            float a = i * MathF.PI / spikes, r = i % 2 == 0 ? 1f : 0.72f;
+            var pt = new Vector2(260 + MathF.Cos(a) * 240 * r, 150 + MathF.Sin(a) * 135 * r);
+            if (i == 0) p.MoveTo(pt); else p.LineTo(pt);
+        }
+        p.Close();
+        c.Outlined(p, Palette.Berry, 6);
+        c.Fill(Ellipse(260, 150, 150, 80), Palette.Sun.WithAlpha(0.9f));
+    });
+
+    static Node? Arrow(Scene scene, Map.Data data, int index, string name)
+    {
+        if (index >= data.reactors.Count) return null;
+        var reactor = data.reactors.Find(r => r.GetComponent<Map.Reactor>()?.id == index + 1) ?? data.reactors[index];
+        var node = scene.CreateNode(name);
+        node.position = reactor.position + new Vector2(0, 2.4f);
+        var recipe = new MarkerRecipe(MarkerKind.Arrow);
+        node.AddComponent<SpriteRenderer>(r => { r.sprite = recipe.ToSprite(); r.size = recipe.worldSize; r.sortingOrder = 900; });
+        node.AddComponent<Bobbing>();
+        node.SetActive(false);
+        return node;
+    }
+}
+
+/// <summary>Bobs a marker up and down so the eye finds it.</summary>
+public sealed class Bobbing : Behaviour
+{
+    public float height = 0.15f, speed = 3f;
+    Vector2 origin;
+    float time;
+
+    protected override void Start() => origin = node.localPosition;
+
+    protected override void Update()
+    {
+        time += host.time.deltaTime;
+        node.localPosition = origin + new Vector2(0, height * MathF.Sin(time * speed));
+    }
+}
