@@ -80,9 +80,6 @@ public sealed class Npc : Behaviour
     }
 }
 
-/// <summary>A conversation held by a scene object; its lines come with the dialogue system.</summary>
-public sealed class Dialogue : Behaviour { }
-
 /// <summary>Marks a thief figure; the hide-and-seek game fills in its state.</summary>
 public class Thief : Behaviour, Game.IHideAndSeekThief
 {
