@@ -11,6 +11,7 @@ public static class GameScene
         var state = SceneParts.AddState<Config, Data, Save>(scene);
         scene.CreateNode("SystemGamePlay").AddComponent<SystemGamePlay>();
         scene.CreateNode("SystemUtil").AddComponent<SystemUtil>();
+        DialogueBubble.Compose(scene);
         SceneParts.AddTable<Bindings>(scene);
         // A broken catalogue stops the load here, with the file and entry in the message.
         Catalogue.Load(ContentFolder.Of(scene.Manager!.Host).root).ApplyTo(state.GetComponent<Config>()!);

@@ -78,6 +78,7 @@ public static class MapComposer
             }
         });
         scene.CreateNode("SystemTreeMonster").AddComponent<SystemTreeMonster>();
+        StoryComposer.Compose(scene, data);
         SceneParts.AddTable<Map.Bindings>(scene);
         _ = movement; _ = objects; _ = garden;
     }
