@@ -223,14 +223,12 @@ public sealed partial class SystemVfx : BaseSystem
     public void LoadBrioMeter()
     {
         a.sound.PlaySound("briopower_up");
-        brioMeterAnim.timeScale = 1;
         brioMeterAnim.SetAnimation(0, GoingFull, false);
         host.scheduler.After(2, () => a.sound.PlaySound("briometer"));
     }
 
     public void UnloadBrioMeter()
     {
-        brioMeterAnim.timeScale = 1;
         brioMeterAnim.SetAnimation(0, GoingEmpty, false);
     }
 
@@ -248,9 +246,11 @@ public sealed partial class SystemVfx : BaseSystem
 
     void FreezeAtStart(string clip)
     {
+        // Frozen on the track, so the next clip played on it runs at normal speed again.
         var track = brioMeterAnim.SetAnimation(0, clip, false);
-        if (track != null) track.trackTime = 0;
-        brioMeterAnim.timeScale = 0;
+        if (track == null) return;
+        track.trackTime = 0;
+        track.timeScale = 0;
     }
 
     // ---- daily start ----
