@@ -80,6 +80,7 @@ public sealed class VfxFixture
         var take = canvas.AddChild("ButtonFizzletReward");
         take.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(200, 200));
         data.buttonFizzletReward = take.AddComponent<Button>();
+        take.AddComponent<ButtonGetFizzlet>();
         take.SetActive(false);
 
         VfxComposer.Build(scene, canvas, data, garden, At(scene, "MarkerGarden1", 16, 6), At(scene, "MarkerGarden2", 18, 6), camera);
