@@ -88,6 +88,8 @@ public class Thief : Behaviour, Game.IHideAndSeekThief
     public bool isFinished;
     public TreeType currentTreeType = TreeType.None;
     public int currentTreeIndex = -1;
+    /// <summary>What it is going to raid.</summary>
+    public TargetObject target;
 
     public void ResetToHidingPlace(System.Numerics.Vector2 hidingPlace, Kestrel.GridPos hidingCell)
     {
@@ -106,6 +108,9 @@ public class Thief : Behaviour, Game.IHideAndSeekThief
         node.SetActive(false);
     }
 }
+
+/// <summary>What a thief raids: the altar or one of the four reactors.</summary>
+public enum TargetObject { Altar = 0, Reactor1 = 1, Reactor2 = 2, Reactor3 = 3, Reactor4 = 4 }
 
 public enum ThiefState { Hiding, AttackingTarget, HittingAltar, HidingWithMeteorite, Escaping }
 
