@@ -8,6 +8,8 @@ public static class GameEntry
     public static string Compose(EngineHost host, DesktopOptions options)
     {
         if (options.gallery) return Game.GalleryScene.Register(host, warmUp: false);
-        return DemoScene.Register(host, options);
+        // The boot scene opens the game, which opens the menu.
+        Game.Scenes.RegisterAll(host);
+        return Kestrel.KestrelScene.Name;
     }
 }
