@@ -34,7 +34,7 @@ public static class GameScene
         canvas.AddComponent<Engine.Canvas>(c => c.sortingOrder = MenuScene.WindowsOrder);
         var window = WindowKit.Window<Window>(canvas, "WindowUnlock", Palette.Teal, UnlockSize, out var title);
         title.node.AddComponent<LocalizedText>(l => l.term = "parental_title");
-        ShellUi.CloseButton(window.node);
+        ShellUi.CloseButton(window.node, "ButtonCloseUnlock");
         float y = WindowKit.HeaderHeight + 20;
         ShellUi.Label(window.node, "Prompt", "parental_enter_pin", y, new Vector2(600, 44), 32, Palette.Ink, bold: true);
         input = ShellUi.Field(window.node, "inputPincode", y + 56, 300, pin: true);

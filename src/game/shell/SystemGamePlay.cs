@@ -19,6 +19,9 @@ public sealed class SystemGamePlay : BaseSystem
     public TextInput inputPincode = null!;
     public Node labelWrongPin = null!;
 
+    /// <summary>Ends when the last reminder's exchange has ended and its outcome waits for the main thread.</summary>
+    public Task reminderSending = Task.CompletedTask;
+
     public void OnEvent(FirstSceneLoadedByKestrel evt) => StartSession();
 
     public void OnEvent(ButtonStart button) => EnterGame();
@@ -169,7 +172,7 @@ public sealed class SystemGamePlay : BaseSystem
         var mail = new MailMessageSpec(save.parentalEmail, a.loc.Translate("email_password_reminder_subject"),
             a.loc.Translate("email_password_reminder_body", pin));
         // Sent in the background; the outbox logs the outcome on the main thread and the game goes on.
-        host.Mail.Send(mail);
+        reminderSending = host.Mail.Send(mail);
     }
 
     // ---- a new day while running ----
@@ -180,6 +183,8 @@ public sealed class SystemGamePlay : BaseSystem
         var today = Today;
         if (today == a.save.dayOfLastPlay) return;
         a.data.isFirstSessionToday = true;
+        // The boot scene stays, and with it the start-up's flag: a first session ever is over by the next day.
+        a.data.isFirstSessionEver = false;
         // Recorded now, so later returns on the same day do not restart again.
         a.save.dayOfLastPlay = today;
         var unload = new List<string> { "Game" };

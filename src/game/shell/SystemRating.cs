@@ -42,10 +42,11 @@ public sealed class SystemRating : BaseSystem
     /// <summary>Goes on with the answer on the main thread, whichever thread the service completes on.</summary>
     void Await(Task<ReviewResult> task, Action<ReviewResult> then)
     {
-        task.ContinueWith(t =>
-        {
-            var result = t.Status == TaskStatus.RanToCompletion ? t.Result : new ReviewResult(t.IsCanceled ? "Canceled" : "InternalError");
-            host.PostToMainThread(() => then(result));
-        }, TaskScheduler.Default);
+        static ReviewResult Outcome(Task<ReviewResult> t)
+            => t.Status == TaskStatus.RanToCompletion ? t.Result : new ReviewResult(t.IsCanceled ? "Canceled" : "InternalError");
+
+        // Done already: the next frame goes on. Otherwise whenever the service answers.
+        if (task.IsCompleted) host.PostToMainThread(() => then(Outcome(task)));
+        else task.ContinueWith(t => host.PostToMainThread(() => then(Outcome(t))), TaskScheduler.Default);
     }
 }

@@ -65,17 +65,21 @@ public static class MenuArt
     public static DrawingRecipe Hills(string name, float period, float height, float crest, float wave, Color grass, bool flowers)
         => new($"menu/hills/{name}", new Vector2(period, height), c =>
         {
-            var p = new VectorPath().MoveTo(0, crest);
-            const int humps = 2;
-            float step = period / humps;
-            for (int i = 0; i < humps; i++)
+            VectorPath Crest(VectorPath p)
             {
-                float x = i * step;
-                p.QuadTo(x + step / 4, crest - wave, x + step / 2, crest).QuadTo(x + step * 3 / 4, crest + wave * 0.6f, x + step, crest);
+                const int humps = 2;
+                float step = period / humps;
+                for (int i = 0; i < humps; i++)
+                {
+                    float x = i * step;
+                    p.QuadTo(x + step / 4, crest - wave, x + step / 2, crest).QuadTo(x + step * 3 / 4, crest + wave * 0.6f, x + step, crest);
+                }
+                return p;
             }
-            p.LineTo(period, height).LineTo(0, height).Close();
-            c.Fill(p, Paint.Linear(new(0, crest - wave), new(0, height), grass.Lighter(0.2f), grass.Darker(0.1f)));
-            c.Stroke(p, Palette.Ink, Palette.InkUi);
+            var body = Crest(new VectorPath().MoveTo(0, crest)).LineTo(period, height).LineTo(0, height).Close();
+            c.Fill(body, Paint.Linear(new(0, crest - wave), new(0, height), grass.Lighter(0.2f), grass.Darker(0.1f)));
+            // Only the crest is inked: the band's ends meet the next copy without a seam.
+            c.Stroke(Crest(new VectorPath().MoveTo(0, crest)), Palette.Ink, Palette.InkUi);
             if (!flowers) return;
             var colours = new[] { Palette.Berry, Palette.Sun, Palette.White, Palette.Pink };
             for (int i = 0; i < 9; i++)

@@ -33,8 +33,8 @@ public static class MenuScene
             new Vector2(0, -40), 380, 128);
         start.node.Find("Label")!.GetComponent<UiText>()!.fontSize = 60;
         start.node.AddComponent<Pulse>();
-        var parental = TermPill<ButtonParental>(canvas, "ButtonParental", "parental_title", ButtonColor.Cream, new Vector2(0, 0),
-            new Vector2(28, 24), 300, 80);
+        var parental = TermPill<ButtonParental>(canvas, "ButtonParental", "parental_title", ButtonColor.Cream, new Vector2(0, 1),
+            new Vector2(24, -20), 300, 80);
         LockBadge(parental.node);
 
         var windowsCanvas = scene.CreateNode("MenuWindows");
@@ -85,11 +85,11 @@ public static class MenuScene
             var cloud = Picture(node, $"Cloud_{i + 1}", MenuArt.Cloud(i), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, w / 2));
             backdrop.clouds.Add((cloud, x, speed));
         }
-        backdrop.farHills = HillBand(node, "FarHills", MenuArt.Hills("far", 1280, 260, 70, 46, Palette.Grass.Lighter(0.15f), false), 250);
+        backdrop.farHills = HillBand(node, "FarHills", MenuArt.Hills("far", 1280, 260, 80, 60, Palette.Grass.Lighter(0.15f), false), 250);
         backdrop.nearHills = HillBand(node, "NearHills", MenuArt.Hills("near", 1280, 190, 60, 34, Palette.Grass, true), 190);
         foreach (var (design, stage, x, size) in HillFriends)
         {
-            var friend = Picture(node, "Friend_" + design, new FigureRecipe(Creatures.Named(design), stage), new Vector2(0, 0),
+            var friend = Picture(node, "Friend_" + design, new FigureRecipe(Creatures.Named(design.ToLowerInvariant()), stage), new Vector2(0, 0),
                 new Vector2(x, 40), new Vector2(size, size), new Vector2(0.5f, 0.05f));
             backdrop.friends.Add(friend);
         }
@@ -141,7 +141,7 @@ public static class MenuScene
     {
         var window = WindowKit.Window<Window>(canvas, "WindowParental", Palette.Teal, ParentalSize, out var title);
         title.node.AddComponent<LocalizedText>(l => l.term = "parental_title");
-        CloseButton(window.node);
+        CloseButton(window.node, "ButtonCloseParental");
         var status = Label(window.node, "PinStatus", "parental_pin_off", WindowKit.HeaderHeight + 30, new Vector2(680, 90), 32, Palette.Ink);
         status.node.AddComponent<PinStatus>();
 
@@ -164,7 +164,7 @@ public static class MenuScene
     {
         var window = WindowKit.Window<Window>(canvas, "WindowAddNewPin", Palette.Teal, AddPinSize, out var title);
         title.node.AddComponent<LocalizedText>(l => l.term = "parental_title");
-        CloseButton(window.node);
+        CloseButton(window.node, "ButtonCloseAddNewPin");
         float y = WindowKit.HeaderHeight + 16;
         Label(window.node, "PinLabel", "parental_new_pin", y, new Vector2(680, 44), 30, Palette.Ink, bold: true);
         pin = Field(window.node, "inputPin", y + 48, 300, pin: true);
@@ -203,7 +203,7 @@ public static class MenuScene
         string[] friends = ["Apple", "Orange", "Grape", "Carrot", "Strawberry", "Pear"];
         for (int i = 0; i < friends.Length; i++)
         {
-            var friend = Picture(node, "Hopper_" + friends[i], new FigureRecipe(Creatures.Named(friends[i]), 1 + i % 3),
+            var friend = Picture(node, "Hopper_" + friends[i], new FigureRecipe(Creatures.Named(friends[i].ToLowerInvariant()), 1 + i % 3),
                 new Vector2(0, 0), new Vector2(0, 60), new Vector2(170, 170), new Vector2(0.5f, 0.05f));
             show.hoppers.Add(friend);
         }

@@ -53,10 +53,10 @@ public static class ShellUi
     }
 
     /// <summary>The round close button in a window's header.</summary>
-    public static ButtonCloseWindow CloseButton(Node window)
+    public static ButtonCloseWindow CloseButton(Node window, string name)
     {
         var recipe = new RoundIconButton(IconKind.Close, ButtonColor.Berry, size: 64);
-        var node = window.AddChild("ButtonCloseWindow");
+        var node = window.AddChild(name);
         node.AddComponent<RectTransform>(r => r.At(new Vector2(1, 1), new Vector2(18, 18), recipe.designSize, new Vector2(1, 1)));
         node.AddComponent<UiImage>(i => i.image = recipe);
         node.AddComponent<Button>();
