@@ -62,8 +62,8 @@ public static class MenuArt
     /// A band of rolling hills that repeats every <paramref name="period"/> design pixels, so two side by side
     /// can roll along without a seam.
     /// </summary>
-    public static DrawingRecipe Hills(string name, float period, float height, float crest, float wave, Color grass, bool flowers)
-        => new($"menu/hills/{name}", new Vector2(period, height), c =>
+    public static FillRecipe Hills(string name, float period, float height, float crest, float wave, Color grass, bool flowers)
+        => new($"menu/hills/{name}", new Vector2(period, height), (c, _, _) =>
         {
             VectorPath Crest(VectorPath p)
             {
