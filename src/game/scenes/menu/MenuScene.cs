@@ -13,7 +13,8 @@ namespace Game;
 /// </summary>
 public static class MenuScene
 {
-    public const int CanvasOrder = 0, WindowsOrder = 1100, SplashOrder = 5000;
+    // The splash covers the menu and its windows, but not the boot scene's windows (the message window) above it.
+    public const int CanvasOrder = 0, WindowsOrder = 900, SplashOrder = 950;
     public static readonly Vector2 ParentalSize = new(760, 500);
     public static readonly Vector2 AddPinSize = new(760, 620);
 
@@ -101,7 +102,7 @@ public static class MenuScene
     {
         var band = new Node[2];
         for (int i = 0; i < 2; i++)
-            band[i] = Picture(parent, $"{name}_{i + 1}", art, new Vector2(0, 0), new Vector2(i * 1280, 0), new Vector2(1281, height), new Vector2(0, 0));
+            band[i] = Picture(parent, $"{name}_{i + 1}", art, new Vector2(0, 0), new Vector2(i * 1280, 0), new Vector2(1280 + 24, height), new Vector2(0, 0));
         return band;
     }
 
