@@ -166,11 +166,11 @@ public sealed class SplashShow : Behaviour
             int slot = left ? i : i - n / 2;
             float home = left ? 170 + slot * 170 : 1280 - 170 - slot * 170;
             float from = left ? -160 : 1440;
-            float start = 1.6f + slot * 0.35f + (left ? 0 : 0.15f);
-            float k = Math.Clamp((t - start) / 1.2f, 0, 1);
+            float start = 1.2f + slot * 0.25f + (left ? 0 : 0.12f);
+            float k = Math.Clamp((t - start) / 1.0f, 0, 1);
             float x = from + (home - from) * Easing.Evaluate(Ease.OutQuad, k);
             // Three hops on the way in, then a happy bounce on the spot.
-            float hop = k < 1 ? MathF.Abs(MathF.Sin(k * 3 * MathF.PI)) * 70 : MathF.Abs(MathF.Sin((t - start - 1.2f) * 3.2f + i)) * 22;
+            float hop = k < 1 ? MathF.Abs(MathF.Sin(k * 3 * MathF.PI)) * 70 : MathF.Abs(MathF.Sin((t - start - 1.0f) * 3.2f + i)) * 22;
             var rt = hoppers[i].GetComponent<RectTransform>()!;
             rt.anchoredPosition = new Vector2(x, 60 + hop);
             hoppers[i].localScale = new Vector2(left ? 1 : -1, 1);
@@ -193,7 +193,8 @@ public sealed class SplashShow : Behaviour
             sparkles[i].GetComponent<UiImage>()!.alpha = s;
         }
 
-        hint.alpha = t < 3f ? 0 : 0.65f + 0.35f * MathF.Sin((t - 3f) * 3);
+        hint.alpha = t < 2.5f ? 0 : Math.Min(1, (t - 2.5f) * 2);
+        hint.node.localScale = new Vector2(1 + 0.05f * MathF.Sin(t * 3));
     }
 
     static float Frac(float v) => v - MathF.Floor(v);

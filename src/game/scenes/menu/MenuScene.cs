@@ -35,7 +35,7 @@ public static class MenuScene
         start.node.Find("Label")!.GetComponent<UiText>()!.fontSize = 60;
         start.node.AddComponent<Pulse>();
         var parental = TermPill<ButtonParental>(canvas, "ButtonParental", "parental_title", ButtonColor.Cream, new Vector2(0, 1),
-            new Vector2(24, -20), 300, 80);
+            new Vector2(24, -20), 340, 80);
         LockBadge(parental.node);
 
         var windowsCanvas = scene.CreateNode("MenuWindows");
