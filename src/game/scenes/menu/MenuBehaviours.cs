@@ -25,7 +25,6 @@ public sealed class MenuBackdrop : Behaviour
     {
         float t = (float)video.time;
         sunRays.localRotation = -t * 360f / Loop * 2;
-        sun.localScale = new Vector2(1 + 0.03f * MathF.Sin(t * MathF.Tau / 4));
         foreach (var (node, x, laps) in clouds)
         {
             float at = Wrap(x + 150 + t * CloudSpan * laps / Loop, CloudSpan) - 150;
@@ -135,10 +134,22 @@ public sealed class SplashShow : Behaviour
     public UiText hint = null!;
     public readonly List<Node> hoppers = new();
     public readonly List<Node> sparkles = new();
+    /// <summary>The menu beneath: not drawn while the splash covers it whole.</summary>
+    public CanvasGroup? covered;
+    public CanvasGroup splash = null!;
 
     protected override void Awake() => Show(0);
 
-    protected override void LateUpdate() => Show((float)video.time);
+    protected override void LateUpdate()
+    {
+        Show((float)video.time);
+        if (covered != null) covered.alpha = splash.alpha >= 1 ? 0 : 1;
+    }
+
+    protected override void OnDisable()
+    {
+        if (covered != null) covered.alpha = 1;
+    }
 
     void Show(float t)
     {
@@ -157,7 +168,6 @@ public sealed class SplashShow : Behaviour
         }
         float glowIn = Math.Clamp((t - 0.8f) / 1.2f, 0, 1);
         glow.GetComponent<UiImage>()!.alpha = glowIn;
-        glow.localScale = new Vector2(0.9f + 0.08f * glowIn + 0.03f * MathF.Sin(t * 2));
 
         int n = hoppers.Count;
         for (int i = 0; i < n; i++)

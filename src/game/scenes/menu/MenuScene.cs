@@ -28,6 +28,7 @@ public static class MenuScene
 
         var canvas = scene.CreateNode("MenuCanvas");
         canvas.AddComponent<Engine.Canvas>(c => c.sortingOrder = CanvasOrder);
+        var menuGroup = canvas.AddComponent<CanvasGroup>();
         var background = Background(canvas);
         Title(canvas);
         var start = TermPill<ButtonStart>(canvas, "ButtonStart", "play", ButtonColor.Green, new Vector2(0.5f, 0.5f),
@@ -45,6 +46,7 @@ public static class MenuScene
         toAddPin.window = addPin;
 
         var splash = Splash(scene, out var splashVideo);
+        splash.node.GetComponent<SplashShow>()!.covered = menuGroup;
 
         scene.CreateNode("SystemMenu").AddComponent<global::Menu.SystemMenu>(m =>
         {
@@ -200,6 +202,7 @@ public static class MenuScene
         });
         var show = node.AddComponent<SplashShow>();
         show.video = video;
+        show.splash = group;
         show.glow = Picture(node, "Glow", MenuArt.Glow, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(900, 600));
         show.title = TitleWord.Build(node, "SplashTitle", new Vector2(0, -150), 190);
         string[] friends = ["Apple", "Orange", "Grape", "Carrot", "Strawberry", "Pear"];
