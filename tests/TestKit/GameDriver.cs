@@ -100,13 +100,22 @@ public sealed class GameDriver
     }
 
     /// <summary>Loads "Map" as the menu's play button does and steps until it has started.</summary>
-    public GameDriver EnterMap()
+    public GameDriver EnterMap() => EnterMap(new Events.MapLoadedFromMenu());
+
+    /// <summary>Loads "Map" in place of the menu with the record the menu would hand it (the intro or the day).</summary>
+    public GameDriver EnterMap<T>(T record) where T : class
     {
         for (int i = 0; i < 20 && !IsLoaded("Game"); i++) StepFrames(1);
+        // The game opens the menu behind a fade; the map is entered from a menu that has finished arriving.
+        for (int i = 0; i < 240 && !IsLoaded("Menu"); i++) StepFrames(1);
+        var fader = Find<SystemSceneLoader>()?.fader;
+        for (int i = 0; i < 240 && fader != null && fader.alpha > 0; i++) StepFrames(1);
         var hub = Get<SystemKestrel>();
-        hub.scene.LoadScene("Map", IsLoaded("Menu") ? "Menu" : "", new Events.MapLoadedFromMenu());
+        hub.scene.LoadScene("Map", IsLoaded("Menu") ? "Menu" : "", record);
         for (int i = 0; i < 240 && !IsLoaded("Map"); i++) StepFrames(1);
         if (!IsLoaded("Map")) throw new InvalidOperationException("the map did not load");
+        // The menu leaves behind the fader; until it has gone its screen still takes the taps.
+        for (int i = 0; i < 600 && IsLoaded("Menu"); i++) StepFrames(1);
         return StepFrames(30);
     }
 

@@ -31,8 +31,7 @@ public sealed class FirstRunTests
     public void The_intro_and_the_tutorial_walk_lead_to_Mr_Pot_reactor_1_and_the_first_fight()
     {
         Assert.True(driver.Get<Kestrel.Data>().isFirstSessionEver);
-        driver.Get<SystemKestrel>().scene.LoadScene("Map", driver.IsLoaded("Menu") ? "Menu" : "", new PlayIntro());
-        for (int i = 0; i < 240 && !driver.IsLoaded("Map"); i++) driver.StepFrames(1);
+        driver.EnterMap(new PlayIntro());
         var slides = new List<int>();
         var story = driver.Get<SystemNarration>();
 

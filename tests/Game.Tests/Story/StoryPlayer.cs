@@ -30,13 +30,8 @@ public sealed class StoryPlayer
         driver.Get<Kestrel.Data>().isFirstSessionEver = firstEver;
         driver.Get<Kestrel.Data>().isFirstSessionToday = firstToday;
         var player = new StoryPlayer(driver);
-        if (!viaIntro) driver.EnterMap();
-        else
-        {
-            driver.Get<SystemKestrel>().scene.LoadScene("Map", driver.IsLoaded("Menu") ? "Menu" : "", new PlayIntro());
-            for (int i = 0; i < 240 && !driver.IsLoaded("Map"); i++) driver.StepFrames(1);
-            driver.StepFrames(2);
-        }
+        if (viaIntro) driver.EnterMap(new PlayIntro());
+        else driver.EnterMap();
         return player;
     }
 

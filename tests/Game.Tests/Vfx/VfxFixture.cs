@@ -23,6 +23,12 @@ public sealed class VfxFixture
         driver = GameDriver.Boot(seed: seed);
         for (int i = 0; i < 10 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
         Assert.True(driver.IsLoaded("Game"));
+        // The game opens its menu on its own; these effects are tried on a map of their own without it.
+        for (int i = 0; i < 240 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
+        var fader = driver.Find<SystemSceneLoader>()?.fader;
+        for (int i = 0; i < 240 && fader != null && fader.alpha > 0; i++) driver.StepFrames(1);
+        if (driver.IsLoaded("Menu")) driver.host.scenes.UnloadSceneAsync("Menu");
+        for (int i = 0; i < 10 && driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
         save.gameState = state;
         prepare?.Invoke(save);
         driver.Get<Kestrel.Data>().isFirstSessionToday = firstSessionToday;
