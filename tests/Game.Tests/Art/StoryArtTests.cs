@@ -21,6 +21,9 @@ public sealed class StoryArtTests
             images.Add(img);
         }
         ArtPreview.Sheet("story-slides", ContactSheet.Compose(all.Select(s => s.Rasterize(640, 360)).ToList(), 3, 640));
+        var girl = StorySlides.For(() => true);
+        Assert.Contains(girl, s => s.key.EndsWith("/girl"));
+        Assert.DoesNotContain(girl, s => s.key.EndsWith("/boy"));
     }
 
     [Fact]

@@ -84,12 +84,19 @@ public static class StoryKit
         }
     }
 
+    /// <summary>
+    /// Where something placed at <paramref name="at"/> really stands: the foreground is drawn up towards the
+    /// hills, so whatever stands in it stays clear of the speech bubble that covers the bottom of the page.
+    /// </summary>
+    public static Vector2 Stage(Vector2 at) => at.Y <= StageTop ? at : new Vector2(at.X, StageTop + (at.Y - StageTop) * 0.35f);
+
+    const float StageTop = 470;
+
     /// <summary>A map figure standing with its feet at <paramref name="feet"/>, about <paramref name="height"/> tall.</summary>
     public static void Figure(Canvas c, MapFigure figure, Vector2 feet, float height, Facing facing = Facing.Down, string clip = "idle", float time = 0)
     {
         c.Save();
-        // A figure's drawing is mostly head; 56 units from its feet to the top of its hair.
-        c.Translate(feet).Scale(height / 56f);
+        c.Translate(Stage(feet)).Scale(height / 70f);
         var pose = MapFigureClips.Pose(figure, clip, time);
         pose.facing = facing;
         figure.Draw(c, pose);
@@ -102,7 +109,7 @@ public static class StoryKit
         var gp = groundPoint ?? (recipe is MapRecipe m ? m.groundPoint : new Vector2(recipe.designSize.X / 2, recipe.designSize.Y));
         float s = width / recipe.designSize.X;
         c.Save();
-        c.Translate(ground);
+        c.Translate(Stage(ground));
         if (mirror) c.Scale(-1, 1);
         c.Scale(s).Translate(-gp.X, -gp.Y);
         recipe.Draw(c);

@@ -15,12 +15,16 @@ public static class StorySlides
 {
     public const int Count = 16;
 
-    public static IReadOnlyList<Recipe> All { get; } =
+    /// <summary>The pictures with the boy as the hero; see <see cref="For"/>.</summary>
+    public static IReadOnlyList<Recipe> All { get; } = For(() => false);
+
+    /// <summary>The pictures with the chosen hero in them, asked each time a picture is drawn.</summary>
+    public static IReadOnlyList<Recipe> For(Func<bool> heroIsGirl) =>
     [
-        Slide(0, GrannysVillage), Slide(1, FallingStars), Slide(2, FizzletsWakeUp), Slide(3, GrannysErrand),
-        Slide(4, MeetingMrPot), Slide(5, TheAltar), Slide(6, BagFull), Slide(7, CrossNeighbour),
-        Slide(8, CrossNeighbourSeesThieves), Slide(9, HideAndSeekWon), Slide(10, MrPotGoodbye), Slide(11, DwarfLetsIn),
-        Slide(12, LastBoss), Slide(13, RuleThievesHide), Slide(14, RuleTapTheTree), Slide(15, RuleGuardTheReactors),
+        Slide(0, GrannysVillage), Slide(1, FallingStars), Slide(2, FizzletsWakeUp), Hero(3, GrannysErrand, heroIsGirl),
+        Hero(4, MeetingMrPot, heroIsGirl), Hero(5, TheAltar, heroIsGirl), Hero(6, BagFull, heroIsGirl), Slide(7, CrossNeighbour),
+        Slide(8, CrossNeighbourSeesThieves), Hero(9, HideAndSeekWon, heroIsGirl), Hero(10, MrPotGoodbye, heroIsGirl), Slide(11, DwarfLetsIn),
+        Hero(12, LastBoss, heroIsGirl), Slide(13, RuleThievesHide), Hero(14, RuleTapTheTree, heroIsGirl), Hero(15, RuleGuardTheReactors, heroIsGirl),
     ];
 
     public static Recipe EvolutionHelp { get; } = new DrawingRecipe("story/evolution-help", Page, Evolution);
@@ -30,6 +34,21 @@ public static class StorySlides
         draw(c);
         PageEdge(c);
     });
+
+    static Recipe Hero(int index, Action<Canvas, MapFigure> draw, Func<bool> heroIsGirl) => new HeroSlide(index, draw, heroIsGirl);
+
+    /// <summary>A picture with the hero in it: the boy or the girl, whoever the player is.</summary>
+    sealed class HeroSlide(int index, Action<Canvas, MapFigure> draw, Func<bool> heroIsGirl) : Recipe
+    {
+        public override string key => $"story/slide-{index}/{(heroIsGirl() ? "girl" : "boy")}";
+        public override Vector2 designSize => Page;
+
+        public override void Draw(Canvas c)
+        {
+            draw(c, heroIsGirl() ? Cast.Girl : Cast.Boy);
+            PageEdge(c);
+        }
+    }
 
     // ---- the intro ----
 
@@ -78,7 +97,7 @@ public static class StorySlides
 
     // ---- the errand and Mr Pot ----
 
-    static void GrannysErrand(Canvas c)
+    static void GrannysErrand(Canvas c, MapFigure hero)
     {
         Sky(c, SkyKind.Day);
         Sun(c, V(150, 130), 60);
@@ -87,12 +106,12 @@ public static class StorySlides
         for (int i = 0; i < 7; i++) Place(c, new TreeRecipe(i % 2 == 0 ? TreeKind.Pine : TreeKind.Oak), V(760 + i * 80, 470 + (i % 2) * 14), 140);
         Place(c, new HouseRecipe(HouseStyle.Granny), V(300, 560), 400);
         Figure(c, Cast.Granny, V(520, 650), 280, Facing.Right);
-        Figure(c, Cast.Boy, V(760, 660), 250, Facing.Left);
+        Figure(c, hero, V(760, 660), 250, Facing.Left);
         Arrow(c, V(880, 430), V(1100, 380), Palette.Sun);
         Meteor(c, V(1120, 330), 80);
     }
 
-    static void MeetingMrPot(Canvas c)
+    static void MeetingMrPot(Canvas c, MapFigure hero)
     {
         Sky(c, SkyKind.Day);
         Cloud(c, V(300, 120), 1.2f);
@@ -101,11 +120,11 @@ public static class StorySlides
         Place(c, new TreeRecipe(TreeKind.Oak), V(140, 540), 220);
         Place(c, new TreeRecipe(TreeKind.Maple), V(1150, 540), 220);
         Figure(c, Cast.MrPot, V(520, 680), 300);
-        Figure(c, Cast.Girl, V(860, 670), 250, Facing.Left);
-        Sparkles(c, 8, V(520, 420), 240, 8);
+        Figure(c, hero, V(860, 670), 250, Facing.Left);
+        Sparkles(c, 8, V(520, 300), 330, 8);
     }
 
-    static void TheAltar(Canvas c)
+    static void TheAltar(Canvas c, MapFigure hero)
     {
         Sky(c, SkyKind.Sunset);
         Hills(c, 480, Palette.Grass.Darker(0.05f));
@@ -113,12 +132,12 @@ public static class StorySlides
         Place(c, new AltarBeams(), V(640, 560), 300);
         Place(c, new AltarRecipe(), V(640, 580), 330);
         Figure(c, Cast.MrPot, V(300, 670), 260, Facing.Right);
-        Figure(c, Cast.Boy, V(980, 670), 240, Facing.Left);
+        Figure(c, hero, V(980, 670), 240, Facing.Left);
         Creature(c, "apple", 1, V(640, 400), 190);
         Sparkles(c, 12, V(640, 320), 180, 8);
     }
 
-    static void BagFull(Canvas c)
+    static void BagFull(Canvas c, MapFigure hero)
     {
         Sky(c, SkyKind.Day);
         Sun(c, V(1100, 130), 60);
@@ -129,7 +148,7 @@ public static class StorySlides
         c.Stroke(new VectorPath().MoveTo(520, 420).QuadTo(640, 450, 760, 420), Palette.Wood.Darker(0.3f), 6);
         foreach (var (at, s) in new[] { (V(560, 390), 110f), (V(650, 350), 120f), (V(740, 395), 105f), (V(610, 300), 95f), (V(700, 290), 90f) })
             Meteor(c, at, s);
-        Figure(c, Cast.Girl, V(1000, 670), 250, Facing.Left, MapFigureClips.Idle, 0.6f);
+        Figure(c, hero, V(1000, 670), 250, Facing.Left, MapFigureClips.Idle, 0.6f);
         Sparkles(c, 6, V(650, 300), 200, 9);
     }
 
@@ -159,19 +178,19 @@ public static class StorySlides
         Arrow(c, V(420, 380), V(620, 420), Palette.Berry);
     }
 
-    static void HideAndSeekWon(Canvas c)
+    static void HideAndSeekWon(Canvas c, MapFigure hero)
     {
         Sky(c, SkyKind.Day);
         Sun(c, V(640, 130), 70);
         Hills(c, 470);
-        Figure(c, Cast.Boy, V(640, 680), 300, Facing.Down, MapFigureClips.Jump, 0.35f);
+        Figure(c, hero, V(640, 680), 300, Facing.Down, MapFigureClips.Jump, 0.35f);
         for (int i = 0; i < 3; i++)
             Figure(c, Cast.Thieves[i], V(220 + i * 130 + (i > 1 ? 560 : 0), 640), 170, i > 1 ? Facing.Left : Facing.Right);
         Figure(c, Cast.MrPot, V(1050, 650), 200, Facing.Left);
         Confetti(c, 5, 60);
     }
 
-    static void MrPotGoodbye(Canvas c)
+    static void MrPotGoodbye(Canvas c, MapFigure hero)
     {
         Sky(c, SkyKind.Sunset);
         c.Fill(Circle(640, 470, 150), Palette.Sun.Lighter(0.2f));
@@ -179,8 +198,7 @@ public static class StorySlides
         // a little path to the far hills
         c.Fill(Polygon(V(560, 720), V(760, 720), V(670, 480), V(630, 480)), Palette.PathSand);
         Figure(c, Cast.MrPot, V(650, 560), 150, Facing.Up, MapFigureClips.WalkUp, 0.2f);
-        Figure(c, Cast.Boy, V(330, 690), 260, Facing.Right);
-        Figure(c, Cast.Girl, V(980, 690), 260, Facing.Left);
+        Figure(c, hero, V(400, 690), 260, Facing.Right);
         Heart(c, V(650, 350), 34);
     }
 
@@ -195,13 +213,13 @@ public static class StorySlides
         Sparkles(c, 17, V(760, 380), 220, 7);
     }
 
-    static void LastBoss(Canvas c)
+    static void LastBoss(Canvas c, MapFigure hero)
     {
         Sky(c, SkyKind.Gloom);
         Stars(c, 12, 30, 300);
         Hills(c, 520, Palette.Purple.Lighter(0.1f));
         Boss(c, 4, V(640, 640), 620);
-        Figure(c, Cast.Boy, V(180, 690), 220, Facing.Right);
+        Figure(c, hero, V(180, 690), 220, Facing.Right);
         Figure(c, Cast.MrPot, V(1110, 690), 190, Facing.Left);
     }
 
@@ -221,7 +239,7 @@ public static class StorySlides
         QuestionMark(c, V(640, 150));
     }
 
-    static void RuleTapTheTree(Canvas c)
+    static void RuleTapTheTree(Canvas c, MapFigure hero)
     {
         Sky(c, SkyKind.Day);
         Hills(c, 460);
@@ -229,17 +247,17 @@ public static class StorySlides
         Figure(c, Cast.Thieves[1], V(760, 640), 200, Facing.Left, MapFigureClips.Jump, 0.3f);
         Place(c, new MarkerRecipe(MarkerKind.Exclamation), V(830, 330), 70);
         TapHand(c, V(430, 420));
-        Figure(c, Cast.Girl, V(1060, 680), 240, Facing.Left);
+        Figure(c, hero, V(1060, 680), 240, Facing.Left);
     }
 
-    static void RuleGuardTheReactors(Canvas c)
+    static void RuleGuardTheReactors(Canvas c, MapFigure hero)
     {
         Sky(c, SkyKind.Day);
         Hills(c, 470);
         Place(c, new ReactorRecipe(true), V(260, 600), 220);
         Place(c, new AltarRecipe(), V(1010, 610), 300);
         Figure(c, Cast.ThiefWithMeteorite, V(620, 650), 210, Facing.Right, MapFigureClips.WalkRight, 0.2f);
-        Figure(c, Cast.Boy, V(420, 690), 230, Facing.Right, MapFigureClips.WalkRight, 0.45f);
+        Figure(c, hero, V(420, 690), 230, Facing.Right, MapFigureClips.WalkRight, 0.45f);
         Arrow(c, V(700, 330), V(880, 380), Palette.Berry);
         TapHand(c, V(760, 480));
     }
@@ -250,7 +268,9 @@ public static class StorySlides
     {
         Sky(c, SkyKind.Day);
         Hills(c, 500);
-        Place(c, new ReactorRecipe(true), V(640, 250), 170);
+        // the reactor as a badge in the sky: the thing that makes them grow
+        c.Outlined(Circle(640, 170, 120), Paint.Radial(V(640, 150), 130, Palette.Teal.Lighter(0.6f), Palette.Teal.Lighter(0.2f)), Ink);
+        Place(c, new ReactorRecipe(true), V(640, 270), 170);
         float[] widths = [100, 120, 140, 160];
         for (int stage = 1; stage <= 4; stage++)
         {

@@ -63,7 +63,8 @@ public static class StoryComposer
         {
             s.narrationSlide = slide;
             s.narrationSlideImage = slideImage;
-            s.slideSprites = StorySlides.All.Cast<IImageSource>().ToList();
+            var save = host.scenes.FindFirstObjectOfType<Game.Save>();
+            s.slideSprites = StorySlides.For(() => save?.heroType == HeroType.Girl).Cast<IImageSource>().ToList();
             s.spriteEvoHelp = StorySlides.EvolutionHelp;
             s.goodGrannyCam = grannyCam;
             s.grannyHouse = grannyNode.GetComponent<MapObject>()!;
