@@ -29,6 +29,8 @@ public class GalleryFrameBench
         host = new EngineHost();
         host.Boot(GalleryScene.Register(host, SoundBank.Load(SoundBank.FindFolder()!)));
         host.renderer = new ComposeOnly(new FrameComposer(new ApproxTextMeasurer()), list);
+        // The gallery comes in beside the boot scene once "Game" has loaded.
+        host.Run(0.3);
         host.scenes.FindNode("TabCreatures")!.GetComponent<Button>()!.Click();
         var culler = host.scenes.FindNode("CreaturesScroll")!.GetComponent<RowCuller>()!;
         culler.enabled = false;

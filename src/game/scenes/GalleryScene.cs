@@ -3,6 +3,7 @@ using Engine;
 using Game.Art;
 using Game.Audio;
 using Game.Gallery;
+using Kestrel;
 using static Game.Gallery.GalleryUi;
 
 namespace Game;
@@ -21,19 +22,31 @@ public static class GalleryScene
     public static readonly string[] TabNames = ["TabUiKit", "TabCreatures", "TabEffects", "TabSounds"];
 
     /// <summary>
-    /// Registers the composer. The sounds come from <paramref name="bank"/>, else from the content folder; with
-    /// <paramref name="warmUp"/> they are rendered in the background so a first tap plays at once.
+    /// Registers the game's scenes and the gallery, and returns the scene to boot: the framework's boot scene, so
+    /// its windows, fader and audio are there, with the gallery loaded beside it once "Game" has loaded. The sounds
+    /// come from <paramref name="bank"/>, else from the content folder; with <paramref name="warmUp"/> they are
+    /// rendered in the background so a first tap plays at once.
     /// </summary>
     public static string Register(EngineHost host, SoundBank? bank = null, bool warmUp = false)
     {
+        var sounds = bank ?? LoadBank();
+        // One bank for the gallery's buttons and the framework's sound system alike.
+        if (host.GetService<ISoundLibrary>() == null) host.SetService<ISoundLibrary>(sounds);
+        Scenes.RegisterAll(host);
         host.scenes.Register(Name, scene =>
         {
-            var sounds = bank ?? LoadBank();
             if (warmUp) _ = sounds.WarmUpAsync();
             Compose(scene, new SoundPack(sounds, host.platform.audio, host.platform.random, host.log));
         });
-        return Name;
+        host.scenes.sceneLoaded += loaded =>
+        {
+            if (loaded.name == GameSceneName && !host.scenes.IsLoaded(Name) && !host.scenes.IsLoading(Name))
+                host.scenes.LoadSceneAsync(Name);
+        };
+        return KestrelScene.Name;
     }
+
+    const string GameSceneName = "Game";
 
     static SoundBank LoadBank()
     {
