@@ -168,6 +168,16 @@ public sealed class FigurePose
 
     public PartPose For(string part) => parts.TryGetValue(part, out var p) ? p : PartPose.Rest;
     public static FigurePose Rest => new();
+
+    /// <summary>Back to rest, keeping the parts' table so posing again does not allocate.</summary>
+    public FigurePose Reset()
+    {
+        root = PartPose.Rest;
+        parts.Clear();
+        eyes = EyeLook.Open;
+        mouth = null;
+        return this;
+    }
 }
 
 /// <summary>The figure as one picture at a pose: icons, lists, previews.</summary>
