@@ -18,8 +18,9 @@ public static class GalleryScene
     public const string Name = "Gallery";
     public const float TitleHeight = 88, TabsTop = 100, PagesTop = 184;
 
-    public static readonly string[] PageTitles = ["UI kit", "Creatures", "Effects", "Sounds"];
-    public static readonly string[] TabNames = ["TabUiKit", "TabCreatures", "TabEffects", "TabSounds"];
+    public static readonly string[] PageTitles = ["UI kit", "Creatures", "Effects", "Sounds", "Windows", "Map", "Battle"];
+    public static readonly string[] TabNames = ["TabUiKit", "TabCreatures", "TabEffects", "TabSounds", "TabWindows", "TabMap", "TabBattle"];
+    const float TabWidth = 168, TabStep = 178;
 
     /// <summary>
     /// Registers the game's scenes and the gallery, and returns the scene to boot: the framework's boot scene, so
@@ -86,14 +87,17 @@ public static class GalleryScene
         GalleryPages.Creatures(ctx, pages[1]);
         GalleryPages.Effects(ctx, pages[2], stage, night);
         GalleryPages.Sounds(ctx, pages[3]);
+        GalleryPages.Windows(ctx, pages[4]);
+        GalleryPages.Map(ctx, pages[5]);
+        GalleryPages.Battle(ctx, pages[6]);
 
         var tabs = canvasNode.AddComponent<TabBar>();
         var bar = canvasNode.AddChild("Tabs");
-        bar.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -TabsTop), new Vector2(1040, 76), new Vector2(0.5f, 1)));
+        bar.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -TabsTop), new Vector2(TabStep * (TabNames.Length - 1) + TabWidth, 76), new Vector2(0.5f, 1)));
         for (int i = 0; i < PageTitles.Length; i++)
         {
             int index = i;
-            var button = Pill(ctx, bar, TabNames[i], PageTitles[i], ButtonColor.Cream, i * 265, 0, 245, 76, () => tabs.Select(index), 30);
+            var button = Pill(ctx, bar, TabNames[i], PageTitles[i], ButtonColor.Cream, i * TabStep, 0, TabWidth, 76, () => tabs.Select(index), 26);
             var world = i == 2 ? new[] { pages[i], stage.root } : new[] { pages[i] };
             tabs.tabs.Add((PageTitles[i], button.node.GetComponent<PillLook>()!, world));
         }
