@@ -13,7 +13,7 @@ public static partial class GalleryPages
     /// <summary>The fight's art: backgrounds, bosses playing their clips in turn, foods, effects, orbs, meter, banners.</summary>
     public static List<UiRig> Battle(GalleryContext ctx, Node page)
     {
-        const float backdropsTop = 0, bossesTop = 252, orbsTop = 610, foodsTop = 940, effectsTop = 1276;
+        const float backdropsTop = 0, bossesTop = 252, orbsTop = 610, foodsTop = 940, effectsTop = 1296;
         var (content, rows) = Scroll(page, "BattleScroll", effectsTop + 528);
         rows.rows.Add(BackdropsCard(content, backdropsTop));
         var bosses = new List<UiRig>();
@@ -99,6 +99,8 @@ public static partial class GalleryPages
             var clip = BattleClips.Banner(victory);
             var banner = ClipPicture(banners, victory ? "BannerVictory" : "BannerDefeat", new ResultBanner(victory), 20 + i * 280, 64, 272, 108, [clip], pivotY: 0.5f);
             banner.node.AddComponent<ClipCycle>(c => { c.animation = banner; c.offset = i * 1.2f; c.clips.Add((clip.name, BattleClips.BannerDuration + 1.2f)); });
+            // The words ride on the ribbon, as they do at the end of a fight.
+            Label(banner.node, "Words", victory ? "You won!" : "Try again", 60, 46, 152, 40, 26, bold: true, color: Palette.White, outline: 3);
             Label(banners, (victory ? "BannerVictory" : "BannerDefeat") + "_Label", victory ? "victory" : "defeat", 20 + i * 280, 174, 272, 32, 24);
         }
         Picture(banners, "StarEarned", new ResultStar(true), 24, 214, 72, 72);
@@ -112,14 +114,14 @@ public static partial class GalleryPages
 
     static Node FoodsCard(Node content, float y)
     {
-        var card = Card(content, "CardFoods", "Foods", Palette.Red, 0, y, Width - 24, 320);
+        var card = Card(content, "CardFoods", "Foods", Palette.Red, 0, y, Width - 24, 340);
         var foods = Enum.GetValues<FoodTypes>();
         const int perRow = 8;
         const float cell = 148;
         for (int i = 0; i < foods.Length; i++)
         {
             var f = foods[i];
-            float x = 16 + i % perRow * cell, top = 62 + i / perRow * 124;
+            float x = 16 + i % perRow * cell, top = 66 + i / perRow * 134;
             var image = Picture(card, $"Food_{f}", new Food(f), x + (cell - 84) / 2, top, 84, 84);
             image.node.AddComponent<Bob>(b => { b.height = 3; b.phase = i * 0.7f; });
             Label(card, $"FoodName_{f}", FoodName(f), x, top + 86, cell, 32, 24);
@@ -141,7 +143,8 @@ public static partial class GalleryPages
     static Node EffectsCard(Node content, float y)
     {
         var card = Card(content, "CardBattleEffects", "Fight effects", Palette.Orange, 0, y, Width - 24, 512);
-        var frames = Enumerable.Range(0, FxTime.Frames + 1).Select(i => i / (float)FxTime.Frames).ToArray();
+        // The early and middle frames, where a burst is big enough to see; they play there and back.
+        var frames = Enumerable.Range(1, FxTime.Frames - 2).Select(i => i / (float)FxTime.Frames).ToArray();
         (string name, string label, IImageSource[] art)[] items =
         [
             ("HitSmall", "hit small", frames.Select(t => (IImageSource)new HitSpark(HitSize.Small, t)).ToArray()),
@@ -160,9 +163,9 @@ public static partial class GalleryPages
             ("Statue", "statue", [new StatueMarker()]),
             ("Darkness", "darkness", [new DarknessVignette()]),
             ("LightSwitch", "light switch", [new LightSwitchPlate(), new LightSwitchPlate(off: true)]),
-            .. Enum.GetValues<PowerKind>().Select(k => ($"Power_{k}", "power " + k.ToString().ToLowerInvariant(), new IImageSource[] { new PowerParticle(k) })),
-            ("PickupPop", "pickup pop", Enumerable.Range(0, PickupPop.Frames + 1).Select(i => (IImageSource)new PickupPop(Palette.Sun, i / (float)PickupPop.Frames)).ToArray()),
-            .. Enum.GetValues<NumberColors>().Select(k => ($"Number_{k}", "number " + k.ToString().ToLowerInvariant(), new IImageSource[] { new NumberBadge(k) })),
+            .. Enum.GetValues<PowerKind>().Select(k => ($"Power_{k}", k.ToString().ToLowerInvariant(), new IImageSource[] { new PowerParticle(k) })),
+            ("PickupPop", "pickup pop", Enumerable.Range(1, PickupPop.Frames - 2).Select(i => (IImageSource)new PickupPop(Palette.Sun, i / (float)PickupPop.Frames)).ToArray()),
+            .. Enum.GetValues<NumberColors>().Select(k => ($"Number_{k}", k.ToString().ToLowerInvariant(), new IImageSource[] { new NumberBadge(k) })),
         ];
         const int perRow = 8;
         const float cell = 148, rowHeight = 148;
@@ -171,11 +174,16 @@ public static partial class GalleryPages
             var (name, label, art) = items[i];
             float x = 16 + i % perRow * cell, top = 62 + i / perRow * rowHeight;
             var image = Picture(card, $"Fx_{name}", art[0], x + 14, top, cell - 28, 104);
-            if (art.Length > 1) image.node.AddComponent<FrameCycle>(f => { f.image = image; f.frames = art; f.fps = art.Length > 2 ? 14 : 1; });
+            if (art.Length > 1) image.node.AddComponent<FrameCycle>(f => { f.image = image; f.frames = art; f.fps = art.Length > 2 ? 10 : 1; });
             Label(card, $"FxName_{name}", label, x, top + 106, cell, 32, 24);
+            // A floating number's badge carries its number in play.
+            if (name.StartsWith("Number_", StringComparison.Ordinal))
+                Label(image.node, "Number", BadgeNumbers[i % BadgeNumbers.Length], 0, 30, cell - 28, 40, 30, bold: true, color: Palette.White, outline: 3);
         }
         return card;
     }
+
+    static readonly string[] BadgeNumbers = ["+25", "-12", "+8", "0"];
 
     /// <summary>A picture with an animation whose clips show their own frames on it.</summary>
     static FigureAnimation ClipPicture(Node parent, string name, IImageSource first, float x, float y, float w, float h, AnimationClip[] clips, float pivotY = 0.5f)
@@ -189,19 +197,19 @@ public static partial class GalleryPages
     }
 }
 
-/// <summary>Flips a picture through its frames and round again, with a short rest on the last one.</summary>
+/// <summary>Flips a picture through its frames and back again, round and round.</summary>
 public sealed class FrameCycle : Behaviour
 {
     public UiImage image = null!;
     public IImageSource[] frames = [];
-    public float fps = 12, rest = 0.5f;
+    public float fps = 10;
 
     protected override void Update()
     {
         if (frames.Length == 0) return;
-        float length = frames.Length / fps + rest;
-        float t = (float)(host.time.time % length);
-        int i = Math.Min(frames.Length - 1, (int)(t * fps));
+        int span = Math.Max(1, 2 * frames.Length - 2);
+        int step = (int)(host.time.time * fps) % span;
+        int i = step < frames.Length ? step : span - step;
         if (!ReferenceEquals(image.image, frames[i])) image.image = frames[i];
     }
 }

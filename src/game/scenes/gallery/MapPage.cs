@@ -7,7 +7,7 @@ namespace Game.Gallery;
 
 public static partial class GalleryPages
 {
-    const float MapFigureBox = 108, MapFigureCardHeight = 214, MapFigureCardWidth = 602;
+    const float MapFigureBox = 108, MapFigureDrawn = 150, MapFigureCardHeight = 214, MapFigureCardWidth = 602;
     static readonly string[] MapFigureShows = [MapFigureClips.WalkDown, MapFigureClips.WalkUp, MapFigureClips.WalkLeft, MapFigureClips.WalkRight, MapFigureClips.Idle];
     static readonly string[] MapFigureShowNames = ["down", "up", "left", "right", "idle"];
 
@@ -16,7 +16,7 @@ public static partial class GalleryPages
     {
         var figures = Cast.All().ToList();
         int figureRows = (figures.Count + 1) / 2;
-        const float groundTop = 0, treesTop = 400, buildingsTop = 702, objectsTop = 1274, figuresTop = 1986;
+        const float groundTop = 0, treesTop = 416, buildingsTop = 718, objectsTop = 1290, figuresTop = 2002;
         var (content, rows) = Scroll(page, "MapScroll", figuresTop + figureRows * (MapFigureCardHeight + 16));
         rows.rows.Add(GroundCard(content, groundTop));
         rows.rows.Add(TreesCard(content, treesTop));
@@ -41,7 +41,9 @@ public static partial class GalleryPages
         for (int i = 0; i < MapFigureShows.Length; i++)
         {
             float left = 24 + i * 112;
-            var f = UiMapFigure.Build(card, $"MapFigure_{figure.name}_{MapFigureShowNames[i]}", figure, new Vector2(left, 62), MapFigureBox);
+            // The figure's drawing box has room above its head: a bigger box, reaching up into the header's margin.
+            var f = UiMapFigure.Build(card, $"MapFigure_{figure.name}_{MapFigureShowNames[i]}", figure,
+                new Vector2(left - (MapFigureDrawn - MapFigureBox) / 2, 62 + MapFigureBox - MapFigureDrawn * MapFigure.GroundPoint.Y / MapFigure.DesignSize.Y), MapFigureDrawn);
             var entry = f.Animation.SetAnimation(0, MapFigureShows[i], true);
             if (entry != null) entry.trackTime = index * 0.17f + i * 0.09f;
             list.Add(f);
@@ -53,17 +55,18 @@ public static partial class GalleryPages
 
     static Node GroundCard(Node content, float y)
     {
-        var card = Card(content, "CardGround", "Ground: grass, forest, paths and water", Palette.Grass.Darker(0.12f), 0, y, Width - 24, 384);
+        var card = Card(content, "CardGround", "Ground: grass, forest, paths and water", Palette.Grass.Darker(0.12f), 0, y, Width - 24, 400);
         MapPatch(card, 24, 68);
-        const float tile = 34;
-        Label(card, "PathJoinsLabel", $"path joins ({NeighbourMask.AllCanonical.Count})", 630, 60, 560, 36, 24, align: TextAnchor.MiddleLeft);
-        Label(card, "WaterJoinsLabel", $"water joins ({NeighbourMask.AllCanonical.Count})", 630, 214, 560, 36, 24, align: TextAnchor.MiddleLeft);
+        // A hair of cream between the joins, so each reads as its own tile.
+        const float tile = 33, step = 36;
+        Label(card, "PathJoinsLabel", $"path joins ({NeighbourMask.AllCanonical.Count})", 616, 60, 560, 36, 24, align: TextAnchor.MiddleLeft);
+        Label(card, "WaterJoinsLabel", $"water joins ({NeighbourMask.AllCanonical.Count})", 616, 222, 560, 36, 24, align: TextAnchor.MiddleLeft);
         for (int i = 0; i < NeighbourMask.AllCanonical.Count; i++)
         {
             var m = NeighbourMask.AllCanonical[i];
-            float tx = 630 + i % 16 * tile, ty = i / 16 * tile;
+            float tx = 616 + i % 16 * step, ty = i / 16 * step;
             Picture(card, $"PathJoin_{(int)m}", new PathTile(m), tx, 98 + ty, tile, tile);
-            Picture(card, $"WaterJoin_{(int)m}", new WaterTile(m), tx, 252 + ty, tile, tile);
+            Picture(card, $"WaterJoin_{(int)m}", new WaterTile(m), tx, 260 + ty, tile, tile);
         }
         return card;
     }
@@ -81,7 +84,7 @@ public static partial class GalleryPages
             "ggg#ggggggg#",
             "ggg#gggg####",
         ];
-        const float tile = 48;
+        const float tile = 44;
         var patch = Box(card, "MapPatch", x, y, layout[0].Length * tile, layout.Length * tile);
         // Outside the patch the ground goes on as it meets the edge, so paths run on past it.
         bool Is(int cx, int cy, char k)
@@ -206,6 +209,13 @@ public static partial class GalleryPages
         return card;
     }
 
+    static string FenceName(FenceKind k) => k switch
+    {
+        FenceKind.Horizontal => "fence across",
+        FenceKind.Vertical => "fence down",
+        _ => "fence " + k.ToString().ToLowerInvariant(),
+    };
+
     /// <summary>A picture that an art-kit clip moves (it turns and swells about its foot, or its middle).</summary>
     static FigureAnimation Animated(Node parent, string name, IImageSource art, float x, float y, float w, float h, AnimationClip clip, float pivotY = 0)
     {
@@ -227,6 +237,7 @@ public static partial class GalleryPages
             if (c == '-' || c == '_') { sb.Append(' '); continue; }
             if (i > 0 && char.IsUpper(c) && char.IsLower(name[i - 1])) sb.Append(' ').Append(char.ToLowerInvariant(c));
             else if (i > 0 && char.IsDigit(c) && char.IsLetter(name[i - 1])) sb.Append(' ').Append(c);
+            else if (i > 0 && name[i - 1] is '-' or '_' && sb.ToString().EndsWith("Mr ", StringComparison.Ordinal)) sb.Append(char.ToUpperInvariant(c));
             else sb.Append(i == 0 ? char.ToUpperInvariant(c) : c);
         }
         return sb.ToString();
