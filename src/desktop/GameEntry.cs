@@ -1,4 +1,5 @@
 using Engine;
+using Kestrel;
 
 namespace Desktop;
 
@@ -8,6 +9,8 @@ public static class GameEntry
     public static string Compose(EngineHost host, DesktopOptions options)
     {
         if (options.gallery) return Game.GalleryScene.Register(host, warmUp: true);
-        return DemoScene.Register(host, options);
+        // The boot scene opens the game, which opens the menu.
+        Game.Scenes.RegisterAll(host);
+        return KestrelScene.Name;
     }
 }
