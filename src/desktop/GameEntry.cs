@@ -8,6 +8,7 @@ public static class GameEntry
 {
     public static string Compose(EngineHost host, DesktopOptions options)
     {
+        // The gallery boots the real boot scene and comes in beside "Game", so windows and the fader work there.
         if (options.gallery) return Game.GalleryScene.Register(host, warmUp: true);
         // The boot scene opens the game, which opens the menu.
         Game.Scenes.RegisterAll(host);

@@ -52,11 +52,11 @@ public sealed class SystemMenu : BaseSystem
         splashVideo.Pause();
         splashVideo.Play();
         videoMenuBg.Pause();
-        host.scheduler.After(SplashTime, () =>
+        // Owned, so a menu that goes while the splash is up (a new day on return) leaves no timer behind.
+        Own(host.scheduler.After(SplashTime, () =>
         {
-            // The menu may have gone by then (the map was opened before the splash ran out).
-            if (!IsDestroyed && IsSplashShown) CloseSplash();
-        });
+            if (IsSplashShown) CloseSplash();
+        }));
     }
 
     public bool IsSplashShown => splash.node.ActiveSelf && !isClosingSplash;

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Events;
 using Kestrel;
+using Menu;
 
 namespace Game.Tests.Shell;
 
@@ -114,6 +116,30 @@ public class GameFlowTests
         g.host.SetFocus(true);
         g.driver.StepSeconds(3);
         Assert.Equal(2, g.Log.Count(l => l == " game SCENELOADED"));
+    }
+
+    [Theory]
+    [InlineData(1.0)]                        // the splash is up
+    [InlineData(SystemMenu.SplashTime + 0.2)] // the splash is fading away
+    public void Coming_back_after_midnight_during_the_splash_leaves_a_fresh_menu_that_takes_taps(double awaySeconds)
+    {
+        var g = new ShellGame();
+        g.driver.StepSeconds(awaySeconds);
+        g.host.SetFocus(false);
+        g.driver.clock.Now = ShellGame.Day2.AddHours(-10);
+        g.host.SetFocus(true);
+        g.driver.StepSeconds(2);
+        Assert.True(g.driver.IsLoaded("Menu"));
+        Assert.True(g.menu.IsSplashShown);
+
+        // The old menu's splash timer and fade are gone with it: the new splash closes at a tap.
+        g.driver.TapAt(new Vector2(640, 360));
+        g.driver.StepSeconds(SystemMenu.SplashFade + 0.1);
+        Assert.False(g.Shown("Splash"));
+        Assert.False(g.driver.Get<Kestrel.Data>().isInputDisabled);
+        g.Tap("ButtonParental");
+        g.driver.StepSeconds(SystemMenu.SplashTime);
+        Assert.Equal("WindowParental", g.OpenWindow);
     }
 
     [Fact]
