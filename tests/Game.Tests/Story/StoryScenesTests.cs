@@ -40,6 +40,19 @@ public sealed class StoryScenesTests
     }
 
     [Fact]
+    public void An_intro_that_hands_over_to_the_granny_leaves_her_scene_playing()
+    {
+        // The intro was cut short on an earlier run of the day, so this visit plays it and then the errand.
+        var p = StoryPlayer.OnMap(GameState.ActivatingReactors, firstEver: false, firstToday: true, introPlayed: false, viaIntro: true);
+        p.PlayUntil(() => p.trace.Contains("float lets_go_to_forest"));
+        Assert.Equal(["dialogue intro1", "dialogue intro2", "dialogue intro3", "dialogue grannySendsToCollect", "float lets_go_to_forest", "end"],
+            p.trace.Where(t => t != "end").Append("end"));
+        p.driver.StepFrames(2);
+        Assert.False(p.driver.Get<Map.Data>().isNarrationMode);
+        Assert.Null(p.driver.Get<SystemNarration>().currentNarration);
+    }
+
+    [Fact]
     public void A_second_visit_on_the_same_day_only_floats_the_hint_and_counts_the_reactors_from_zero()
     {
         var p = StoryPlayer.OnMap(GameState.ActivatingReactors, firstEver: false, firstToday: false);

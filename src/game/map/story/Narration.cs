@@ -18,6 +18,8 @@ public sealed class Narration
     public readonly List<bool> waitables = new();
     public int index;
     public bool skipNext;
+    /// <summary>Its last step has run and it has said so with <see cref="NarrationFinished"/>.</summary>
+    public bool isFinished { get; private set; }
 
     readonly MessageBus bus;
     readonly FrameScheduler scheduler;
@@ -78,6 +80,7 @@ public sealed class Narration
             index++;
             if (wait) return;
         }
+        isFinished = true;
         bus.Publish(new NarrationFinished());
     }
 
@@ -91,7 +94,11 @@ public sealed class Narration
         Next();
     }
 
-    public void Reset() => index = 0;
+    public void Reset()
+    {
+        index = 0;
+        isFinished = false;
+    }
 
     Narration Append(NarrationStep step, bool wait)
     {

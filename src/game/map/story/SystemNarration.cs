@@ -42,6 +42,8 @@ public sealed partial class SystemNarration : BaseSystem
 
     public void OnEvent(NarrationFinished evt)
     {
+        // A scene that ends by starting the next one (the intro hands over to the day) must not end its successor.
+        if (currentNarration is { isFinished: false }) return;
         data.isNarrationMode = false;
         currentNarration = null;
     }
