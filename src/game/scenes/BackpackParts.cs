@@ -1,0 +1,187 @@
+using System.Numerics;
+using Engine;
+using Game.Art;
+using Kestrel;
+
+namespace Game;
+
+/// <summary>A progress bar on a UI image: shows a fraction in its colour.</summary>
+public sealed class FractionBar : Behaviour
+{
+    public Color color = Palette.Grass;
+    public float width = 280, height = 24;
+    public float fraction { get; private set; }
+
+    public void Show(float value)
+    {
+        fraction = Math.Clamp(value, 0f, 1f);
+        var image = node.GetComponent<UiImage>();
+        if (image != null) image.image = new ProgressBar(color, fraction, width, height);
+    }
+}
+
+/// <summary>A little pop of stars, restarted at a button each time a stat point is spent.</summary>
+public sealed class StarBurst : Behaviour
+{
+    public const float Duration = 0.5f;
+    readonly List<Node> stars = new();
+    float age = Duration;
+
+    protected override void Awake()
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var star = node.AddChild("Star" + i);
+            star.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(30, 30));
+            star.AddComponent<UiImage>(im => { im.image = new SparkleParticle(i % 2 == 0 ? Palette.Sun : Palette.White); im.raycastTarget = false; });
+            stars.Add(star);
+        }
+        Show(false);
+    }
+
+    /// <summary>Plays again from the start, centred on <paramref name="at"/> when given.</summary>
+    public void Restart(Node? at = null)
+    {
+        if (at?.parent != null)
+        {
+            node.SetParent(at.parent);
+            node.localPosition = at.localPosition;
+            node.SetAsLastSibling();
+        }
+        age = 0;
+        Show(true);
+    }
+
+    public bool isPlaying => age < Duration;
+
+    protected override void Update()
+    {
+        if (age >= Duration) return;
+        age += host.time.deltaTime;
+        float t = Math.Min(age / Duration, 1f);
+        for (int i = 0; i < stars.Count; i++)
+        {
+            float angle = i * MathF.Tau / stars.Count + 0.4f;
+            float dist = 10 + 46 * (1 - (1 - t) * (1 - t));
+            stars[i].localPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * dist;
+            float s = 1.2f - 0.8f * t;
+            stars[i].localScale = new Vector2(s, s);
+            stars[i].GetComponent<UiImage>()!.alpha = 1 - t;
+        }
+        if (age >= Duration) Show(false);
+    }
+
+    void Show(bool on)
+    {
+        foreach (var s in stars) s.SetActive(on);
+    }
+}
+
+/// <summary>The name of the listed kind on the banner over the list; follows the chosen filter.</summary>
+public sealed class KindLabel : Behaviour
+{
+    public static readonly string[] Terms = ["kind_attack_group", "kind_defense_group", "kind_power_group", "kind_special_group"];
+    FizzletType shown = FizzletType.None;
+    Data? gameData;
+    SystemLoc? loc;
+
+    protected override void Start()
+    {
+        gameData = host.scenes.FindFirstObjectOfType<Data>();
+        loc = host.scenes.FindFirstObjectOfType<SystemLoc>();
+        if (loc != null) loc.languageChanged += Refresh;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (loc != null) loc.languageChanged -= Refresh;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (gameData != null && gameData.selectorFilterType != shown) Refresh();
+    }
+
+    void Refresh()
+    {
+        if (gameData == null || loc == null) return;
+        shown = gameData.selectorFilterType;
+        int t = (int)shown;
+        var label = node.GetComponent<UiText>();
+        if (label != null && t >= 0 && t < Terms.Length) label.text = loc.Translate(Terms[t]);
+    }
+}
+
+/// <summary>Bobs a pointer up and down above what it points at.</summary>
+public sealed class PointerBob : Behaviour
+{
+    public float height = 10, speed = 6;
+    Vector2 origin;
+    float time;
+
+    protected override void OnEnable()
+    {
+        origin = node.localPosition;
+        time = 0;
+    }
+
+    protected override void OnDisable() => node.localPosition = origin;
+
+    protected override void Update()
+    {
+        time += host.time.deltaTime;
+        node.localPosition = origin + new Vector2(0, height * MathF.Abs(MathF.Sin(time * speed)));
+    }
+}
+
+/// <summary>
+/// The backpack's collection tab: how many creatures of each kind of reward the player has, how many reached each
+/// evolution, and the victories. Filled each time the tab is shown.
+/// </summary>
+public sealed class CollectionCounters : Behaviour
+{
+    public static readonly string[] CollectedTerms = ["fizzlets_collected_normal", "fizzlets_collected_gift", "fizzlets_collected_premium"];
+    public static readonly string[] EvoTerms = ["fizzlets_evo_1", "fizzlets_evo_2", "fizzlets_evo_3", "fizzlets_evo_4"];
+    public static readonly string[] WinTerms = ["defeated_normals", "defeated_treemonsters", "defeated_thieves", "defeated_bosses"];
+
+    readonly List<UiText> collected = new(), evos = new(), wins = new();
+
+    protected override void Awake()
+    {
+        var tl = new Vector2(0, 1);
+        Column("collection_heading", CollectedTerms, collected, 30, Palette.Berry);
+        Column("evolution_heading", EvoTerms, evos, 390, Palette.Teal);
+        Column("victories_heading", WinTerms, wins, 750, Palette.Orange);
+
+        void Column(string heading, string[] terms, List<UiText> into, float x, Color colour)
+        {
+            var h = WindowKit.Text(node, heading, "", 32, colour.Darker(0.15f), TextAnchor.MiddleLeft, bold: true);
+            h.node.GetComponent<RectTransform>()!.At(tl, new Vector2(x, -24), new Vector2(340, 48), tl);
+            h.node.AddComponent<LocalizedText>(l => l.term = heading);
+            for (int i = 0; i < terms.Length; i++)
+            {
+                var t = WindowKit.Text(node, terms[i], "", 28, Palette.Ink, TextAnchor.MiddleLeft);
+                t.node.GetComponent<RectTransform>()!.At(tl, new Vector2(x, -92 - i * 60), new Vector2(340, 48), tl);
+                into.Add(t);
+            }
+        }
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        var loc = host.scenes.FindFirstObjectOfType<SystemLoc>();
+        var save = host.scenes.FindFirstObjectOfType<Save>();
+        var config = host.scenes.FindFirstObjectOfType<Config>();
+        if (loc == null || save == null || config == null) return;
+        int Count(Func<FizzletStats, bool> which) => save.ownedFizzlets.Count(which);
+        CollectType? Kind(FizzletStats f) => f.index >= 0 && f.index < config.fizzlets.Count ? config.fizzlets[f.index].collectType : null;
+        for (int i = 0; i < collected.Count; i++)
+            collected[i].text = loc.Translate(CollectedTerms[i], Count(f => Kind(f) == (CollectType)i));
+        for (int i = 0; i < evos.Count; i++)
+            evos[i].text = loc.Translate(EvoTerms[i], Count(f => f.evolution == i + 1));
+        for (int i = 0; i < wins.Count; i++)
+            wins[i].text = loc.Translate(WinTerms[i], i < save.wins.Count ? save.wins[i] : 0);
+    }
+}
