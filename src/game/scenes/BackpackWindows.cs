@@ -41,6 +41,13 @@ public static class BackpackWindows
         var backpack = Backpack(canvas, parts);
         var selection = Selection(canvas);
         var selector = Selector(backpack.node, parts);
+        foreach (var tab in parts.tabs)
+        {
+            tab.allTabs = parts.tabs.Select(t => t.node).ToList();
+            bool first = tab == parts.firstTab;
+            tab.itemsToShow = [first ? selector : parts.statsPage];
+            tab.itemsToHide = [first ? parts.statsPage : selector];
+        }
         var info = Info(canvas, parts);
         var surprise = Surprise(canvas, parts);
         var burst = canvas.AddChild("fxAddStat");
@@ -83,6 +90,7 @@ public static class BackpackWindows
     sealed class Parts
     {
         public readonly List<ButtonFilterFizzlets> filters = new();
+        public List<ButtonShowTab> tabs = new();
         public UiImage groupImage = null!;
         public RectTransform content = null!;
         public Node bonusGroup = null!;
@@ -166,6 +174,7 @@ public static class BackpackWindows
 
         parts.statsPage = CollectionPage(window.node);
         parts.firstTab = tabButtons[0];
+        parts.tabs = tabButtons;
         return window;
     }
 
