@@ -116,6 +116,8 @@ public sealed class KindLabel : Behaviour
 public sealed class PointerBob : Behaviour
 {
     public float height = 10, speed = 6;
+    /// <summary>Which way the pointer bobs (y up).</summary>
+    public Vector2 direction = new(0, 1);
     Vector2 origin;
     float time;
 
@@ -130,7 +132,7 @@ public sealed class PointerBob : Behaviour
     protected override void Update()
     {
         time += host.time.deltaTime;
-        node.localPosition = origin + new Vector2(0, height * MathF.Abs(MathF.Sin(time * speed)));
+        node.localPosition = origin + direction * (height * MathF.Abs(MathF.Sin(time * speed)));
     }
 }
 

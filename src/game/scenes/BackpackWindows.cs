@@ -260,34 +260,45 @@ public static class BackpackWindows
         var l = row.AddComponent<FizzletListing>();
         var tl = new Vector2(0, 1);
 
-        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(6, 4), new Vector2(180, 180));
-        l.textName = Label(row, "textName", "", 34, Palette.Ink, tl, new Vector2(196, -8), new Vector2(276, 44), TextAnchor.MiddleLeft, bold: true);
-        l.textLevel = Label(row, "textLevel", "", 26, Palette.Ink, tl, new Vector2(196, -52), new Vector2(140, 34), TextAnchor.MiddleLeft);
-        l.textEvo = Label(row, "textEvo", "", 26, Palette.Ink, tl, new Vector2(340, -52), new Vector2(130, 34), TextAnchor.MiddleLeft);
-        l.textXp = Label(row, "textXp", "", 24, Palette.Ink, tl, new Vector2(196, -88), new Vector2(276, 30), TextAnchor.MiddleLeft);
-        l.barXp = Bar(row, "barXp", Bars.Experience, new Vector2(196, -120), 270, 20);
-        l.barLife = Bar(row, "barLife", Bars.Life, new Vector2(196, -148), 270, 36);
-        l.textLife = Label(l.barLife.node, "textLife", "", 26, Palette.White, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(260, 36), bold: true);
+        // Bigger than the disc, so even the smallest stage reads; the tallest may peek over the card's edge.
+        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(-16, 38), new Vector2(220, 220));
+        l.textName = Label(row, "textName", "", 34, Palette.Ink, tl, new Vector2(194, -8), new Vector2(260, 44), TextAnchor.MiddleLeft, bold: true);
+        l.textLevel = Label(row, "textLevel", "", 26, Palette.Ink, tl, new Vector2(194, -52), new Vector2(136, 34), TextAnchor.MiddleLeft);
+        l.textEvo = Label(row, "textEvo", "", 26, Palette.Ink, tl, new Vector2(334, -52), new Vector2(118, 34), TextAnchor.MiddleLeft);
+        l.textXp = Label(row, "textXp", "", 24, Palette.Ink, tl, new Vector2(194, -88), new Vector2(260, 30), TextAnchor.MiddleLeft);
+        l.barXp = Bar(row, "barXp", Bars.Experience, new Vector2(190, -120), 252, 20);
+        l.barLife = Bar(row, "barLife", Bars.Life, new Vector2(190, -148), 252, 36);
+        l.textLife = Label(l.barLife.node, "textLife", "", 26, Palette.White, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(244, 36), bold: true);
         l.textLife.outline = 3;
+
+        // The secondary values first, so the add buttons and their pointers draw over them.
+        var secondary = new UiText[4];
+        for (int k = 0; k < 4; k++)
+        {
+            secondary[k] = Label(row, "Secondary" + k, "", 24, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(714, -14 - k * 44), new Vector2(150, 34), TextAnchor.MiddleLeft);
+            secondary[k].wrap = false;
+        }
+        (l.textSpecAttack, l.textSpecDefense, l.textSpecPower, l.textSpecSpeed) = (secondary[0], secondary[1], secondary[2], secondary[3]);
 
         var main = new UiText[4];
         var adds = new ButtonAddStat[4];
         for (int k = 0; k < 4; k++)
         {
             float y = -12 - k * 44;
-            Picture(row, "Icon" + k, new Icon(KindLook.IconOf(Kinds[k])), tl, new Vector2(490, y), new Vector2(38, 38));
-            main[k] = Label(row, "Stat" + k, "", 26, Palette.Ink, tl, new Vector2(534, y), new Vector2(140, 38), TextAnchor.MiddleLeft, bold: true);
+            Picture(row, "Icon" + k, new Icon(KindLook.IconOf(Kinds[k])), tl, new Vector2(464, y), new Vector2(36, 36));
+            main[k] = Label(row, "Stat" + k, "", 26, Palette.Ink, tl, new Vector2(504, y), new Vector2(142, 38), TextAnchor.MiddleLeft, bold: true);
+            main[k].wrap = false;
             var look = new AddStatLook(false);
             var b = row.AddChild("ButtonAdd" + Kinds[k]);
-            b.AddComponent<RectTransform>(r => r.At(tl, new Vector2(672, y + 7), look.designSize, tl));
+            b.AddComponent<RectTransform>(r => r.At(tl, new Vector2(648, y + 7), look.designSize, tl));
             b.AddComponent<UiImage>(i => i.image = look);
             adds[k] = b.AddComponent<ButtonAddStat>(s => { s.statType = k; s.parentListing = l; });
             // The tutorial's pointer sits above its button and goes with it.
-            var arrow = new TutorialArrow();
+            var arrow = new SidePointer();
             var pointer = b.AddChild("Pointer");
-            pointer.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(44, 56), new Vector2(0.5f, 0)));
+            pointer.AddComponent<RectTransform>(r => r.At(new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(60, 45), new Vector2(0, 0.5f)));
             pointer.AddComponent<UiImage>(i => { i.image = arrow; i.raycastTarget = false; i.preserveAspect = true; });
-            pointer.AddComponent<PointerBob>();
+            pointer.AddComponent<PointerBob>(p => p.direction = new Vector2(1, 0));
             pointer.SetActive(false);
         }
         (l.textAttack, l.textDefense, l.textPower, l.textSpec) = (main[0], main[1], main[2], main[3]);
@@ -295,10 +306,6 @@ public static class BackpackWindows
         (l.arrowButton, l.arrowButton1, l.arrowButton2, l.arrowButton3) =
             (adds[0].node.Find("Pointer")!, adds[1].node.Find("Pointer")!, adds[2].node.Find("Pointer")!, adds[3].node.Find("Pointer")!);
 
-        var secondary = new UiText[4];
-        for (int k = 0; k < 4; k++)
-            secondary[k] = Label(row, "Secondary" + k, "", 24, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(732, -14 - k * 44), new Vector2(128, 34), TextAnchor.MiddleLeft);
-        (l.textSpecAttack, l.textSpecDefense, l.textSpecPower, l.textSpecSpeed) = (secondary[0], secondary[1], secondary[2], secondary[3]);
 
         var right = new Vector2(1, 0.5f);
         var infoLook = new RoundIconButton(IconKind.Question, ButtonColor.Blue, false, 64);
@@ -341,13 +348,14 @@ public static class BackpackWindows
         parts.infoTitle = title;
         var tl = new Vector2(0, 1);
         Picture(window.node, "Disc", new PortraitDisc(Palette.Sun, 300), tl, new Vector2(40, -HeaderRoom - 24), new Vector2(300, 300));
-        parts.infoImage = Picture(window.node, "imageWindowInfo", null, tl, new Vector2(50, -HeaderRoom - 24), new Vector2(280, 280));
+        // The picture stands on the disc's lower part, so its middle meets the disc's middle.
+        parts.infoImage = Picture(window.node, "imageWindowInfo", null, tl, new Vector2(25, -7), new Vector2(330, 330));
 
         parts.infoText = WindowKit.Text(window.node, "textWindowInfo", "", 30, Palette.Ink, TextAnchor.UpperLeft);
         parts.infoText.node.GetComponent<RectTransform>()!.At(tl, new Vector2(380, -HeaderRoom - 28), new Vector2(InfoSize.X - 420, 150), tl);
 
         // The nutrition facts, per 100 g, in two columns on a white plate.
-        var plateSize = new Vector2(InfoSize.X - 420, 250);
+        var plateSize = new Vector2(InfoSize.X - 420, 330);
         var facts = window.node.AddChild("Nutrition");
         facts.AddComponent<RectTransform>(r => r.At(tl, new Vector2(376, -HeaderRoom - 186), plateSize + new Vector2(8, 8), tl));
         facts.AddComponent<UiImage>(i => { i.image = new Plate(Palette.White, plateSize.X, plateSize.Y); i.raycastTarget = false; });
@@ -355,14 +363,14 @@ public static class BackpackWindows
             TextAnchor.MiddleLeft, bold: true);
         for (int k = 0; k < 6; k++)
         {
-            float x = 22 + (k % 2) * (plateSize.X / 2), y = -60 - (k / 2) * 58;
+            float x = 22 + (k % 2) * (plateSize.X / 2), y = -70 - (k / 2) * 82;
             Label(facts, "Name" + k, NutritionTerms[k], 26, Palette.Ink, tl, new Vector2(x, y), new Vector2(170, 44), TextAnchor.MiddleLeft);
             var value = Label(facts, "Value" + k, "", 28, Palette.Berry, tl, new Vector2(x + 170, y), new Vector2(80, 44), TextAnchor.MiddleRight, bold: true);
             parts.nutrition.Add(value);
             Label(facts, "Unit" + k, "", 24, Palette.Ink.WithAlpha(0.7f), tl, new Vector2(x + 256, y), new Vector2(60, 44), TextAnchor.MiddleLeft)
                 .text = NutritionUnits[k];
         }
-        var back = WindowKit.BusPill<ButtonCloseWindow>(window.node, "ButtonCloseInfo", "back", ButtonColor.Green, new Vector2(0.5f, 0), new Vector2(0, 22));
+        var back = WindowKit.BusPill<ButtonCloseWindow>(window.node, "ButtonCloseInfo", "back", ButtonColor.Green, new Vector2(0, 0), new Vector2(60, 36));
         back.node.Find("Label")!.AddComponent<LocalizedText>(t => t.term = "back");
         return window;
     }
@@ -374,7 +382,7 @@ public static class BackpackWindows
         var window = WindowKit.Window<Window>(canvas, "WindowSurprise", Palette.Sun, SurpriseSize, out var title);
         parts.surpriseTitle = title;
         Picture(window.node, "Disc", new PortraitDisc(Palette.Sun, 210), new Vector2(0.5f, 1), new Vector2(0, -HeaderRoom - 14), new Vector2(210, 210));
-        parts.surpriseImage = Picture(window.node, "surpriseWindowImage", null, new Vector2(0.5f, 1), new Vector2(0, -HeaderRoom - 20), new Vector2(196, 196));
+        parts.surpriseImage = Picture(window.node, "surpriseWindowImage", null, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(240, 240));
         parts.surpriseText = WindowKit.Text(window.node, "surpriseWindowText", "", 30, Palette.Ink);
         parts.surpriseText.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -HeaderRoom - 236), new Vector2(SurpriseSize.X - 80, 110), new Vector2(0.5f, 1));
         var ok = WindowKit.BusPill<ButtonCloseWindow>(window.node, "ButtonCloseSurprise", "ok", ButtonColor.Green, new Vector2(0.5f, 0), new Vector2(0, 22));

@@ -95,7 +95,7 @@ public sealed class CreatureCard(FizzletType kind, float width = 940, float heig
         c.Fill(RoundRect(x + 6, y + 6, 176, height - 12, 22), col.Lighter(0.55f));
         c.Outlined(Circle(x + 94, y + height / 2, 78), Paint.Radial(V(x + 80, y + height / 2 - 20), 90, col.Lighter(0.75f), col.Lighter(0.35f)), Palette.InkUi);
         // a faint divider between the creature's story and its stats
-        c.Stroke(new VectorPath().MoveTo(x + 478, y + 20).LineTo(x + 478, y + height - 20), Palette.Ink.WithAlpha(0.15f), 3);
+        c.Stroke(new VectorPath().MoveTo(x + 454, y + 20).LineTo(x + 454, y + height - 20), Palette.Ink.WithAlpha(0.15f), 3);
     }
 }
 
@@ -192,4 +192,19 @@ public sealed class Plate(Color color, float width, float height, float radius =
     public override Vector2 designSize => new(width + 8, height + 8);
 
     public override void Draw(Canvas c) => c.Outlined(RoundRect(4, 4, width, height, radius), color, Palette.InkUi);
+}
+
+/// <summary>The tutorial's pointer beside a button: a fat arrow pointing left, with a white rim so it reads anywhere.</summary>
+public sealed class SidePointer : Recipe
+{
+    public override string key => "ui/backpack/sidepointer";
+    public override Vector2 designSize => new(96, 72);
+
+    public override void Draw(Canvas c)
+    {
+        var arrow = RoundPolygon(7, V(8, 36), V(44, 6), V(44, 22), V(88, 22), V(88, 50), V(44, 50), V(44, 66));
+        c.Stroke(arrow, Palette.White, 12);
+        c.Outlined(arrow, Paint.Linear(V(0, 6), V(0, 66), Palette.Sun.Lighter(0.3f), Palette.Orange), Palette.InkUi);
+        UiLook.Gloss(c, 48, 26, 32, 8, 0.5f);
+    }
 }
