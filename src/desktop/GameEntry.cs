@@ -7,6 +7,7 @@ public static class GameEntry
 {
     public static string Compose(EngineHost host, DesktopOptions options)
     {
+        // The gallery boots the real boot scene and comes in beside "Game", so windows and the fader work there.
         if (options.gallery) return Game.GalleryScene.Register(host, warmUp: true);
         return DemoScene.Register(host, options);
     }

@@ -24,6 +24,9 @@ public class SmokeTests
         tap ButtonPlay_window_opened
         expect-log gallery: sound window_opened
         screenshot sounds.png
+        tap TabBattle
+        wait 0.5
+        screenshot battle.png
         wait 0.1
         """;
 
@@ -61,6 +64,11 @@ public class SmokeTests
             using var sounds = Screenshot.Load(Path.Combine(dir.FullName, "sounds.png"));
             Assert.True(sounds.Near(1000, 220, 0x54, 0x91, 0xE1, 20), $"the blue header of the sounds card expected, got {sounds.At(1000, 220)}");
             Assert.True(sounds.Near(200, 260, 0xFF, 0xF6, 0xE0), $"the cream music card expected, got {sounds.At(200, 260)}");
+
+            using var battle = Screenshot.Load(Path.Combine(dir.FullName, "battle.png"));
+            Assert.Contains("gallery: page Battle", run.stdout);
+            Assert.True(battle.DistinctColours() > 200, "the battle page looks blank");
+            Assert.True(battle.Near(1000, 220, 0x54, 0x91, 0xE1, 30), $"the blue header of the backgrounds card expected, got {battle.At(1000, 220)}");
         }
         finally
         {

@@ -7,7 +7,7 @@ using Kestrel;
 namespace Map;
 
 // The map's walking: the tiles a character may enter, read from the scene's colliders, and the routes across them.
-public sealed class SystemMovement : BaseSystem
+public sealed partial class SystemMovement : BaseSystem
 {
     /// <summary>Only colliders on layer 0 block tiles or mark map objects.</summary>
     public const int BlockingLayerMask = 1 << LayerMask.DefaultLayer;

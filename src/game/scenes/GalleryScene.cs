@@ -3,6 +3,7 @@ using Engine;
 using Game.Art;
 using Game.Audio;
 using Game.Gallery;
+using Kestrel;
 using static Game.Gallery.GalleryUi;
 
 namespace Game;
@@ -17,23 +18,36 @@ public static class GalleryScene
     public const string Name = "Gallery";
     public const float TitleHeight = 88, TabsTop = 100, PagesTop = 184;
 
-    public static readonly string[] PageTitles = ["UI kit", "Creatures", "Effects", "Sounds"];
-    public static readonly string[] TabNames = ["TabUiKit", "TabCreatures", "TabEffects", "TabSounds"];
+    public static readonly string[] PageTitles = ["UI kit", "Creatures", "Effects", "Sounds", "Windows", "Map", "Battle"];
+    public static readonly string[] TabNames = ["TabUiKit", "TabCreatures", "TabEffects", "TabSounds", "TabWindows", "TabMap", "TabBattle"];
+    const float TabWidth = 168, TabStep = 178;
 
     /// <summary>
-    /// Registers the composer. The sounds come from <paramref name="bank"/>, else from the content folder; with
-    /// <paramref name="warmUp"/> they are rendered in the background so a first tap plays at once.
+    /// Registers the game's scenes and the gallery, and returns the scene to boot: the framework's boot scene, so
+    /// its windows, fader and audio are there, with the gallery loaded beside it once "Game" has loaded. The sounds
+    /// come from <paramref name="bank"/>, else from the content folder; with <paramref name="warmUp"/> they are
+    /// rendered in the background so a first tap plays at once.
     /// </summary>
     public static string Register(EngineHost host, SoundBank? bank = null, bool warmUp = false)
     {
+        var sounds = bank ?? LoadBank();
+        // One bank for the gallery's buttons and the framework's sound system alike.
+        if (host.GetService<ISoundLibrary>() == null) host.SetService<ISoundLibrary>(sounds);
+        Scenes.RegisterAll(host);
         host.scenes.Register(Name, scene =>
         {
-            var sounds = bank ?? LoadBank();
             if (warmUp) _ = sounds.WarmUpAsync();
             Compose(scene, new SoundPack(sounds, host.platform.audio, host.platform.random, host.log));
         });
-        return Name;
+        host.scenes.sceneLoaded += loaded =>
+        {
+            if (loaded.name == GameSceneName && !host.scenes.IsLoaded(Name) && !host.scenes.IsLoading(Name))
+                host.scenes.LoadSceneAsync(Name);
+        };
+        return KestrelScene.Name;
     }
+
+    const string GameSceneName = "Game";
 
     static SoundBank LoadBank()
     {
@@ -73,14 +87,17 @@ public static class GalleryScene
         GalleryPages.Creatures(ctx, pages[1]);
         GalleryPages.Effects(ctx, pages[2], stage, night);
         GalleryPages.Sounds(ctx, pages[3]);
+        GalleryPages.Windows(ctx, pages[4]);
+        GalleryPages.Map(ctx, pages[5]);
+        GalleryPages.Battle(ctx, pages[6]);
 
         var tabs = canvasNode.AddComponent<TabBar>();
         var bar = canvasNode.AddChild("Tabs");
-        bar.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -TabsTop), new Vector2(1040, 76), new Vector2(0.5f, 1)));
+        bar.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -TabsTop), new Vector2(TabStep * (TabNames.Length - 1) + TabWidth, 76), new Vector2(0.5f, 1)));
         for (int i = 0; i < PageTitles.Length; i++)
         {
             int index = i;
-            var button = Pill(ctx, bar, TabNames[i], PageTitles[i], ButtonColor.Cream, i * 265, 0, 245, 76, () => tabs.Select(index), 30);
+            var button = Pill(ctx, bar, TabNames[i], PageTitles[i], ButtonColor.Cream, i * TabStep, 0, TabWidth, 76, () => tabs.Select(index), 26);
             var world = i == 2 ? new[] { pages[i], stage.root } : new[] { pages[i] };
             tabs.tabs.Add((PageTitles[i], button.node.GetComponent<PillLook>()!, world));
         }

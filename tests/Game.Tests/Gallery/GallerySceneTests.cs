@@ -35,6 +35,15 @@ public sealed class GallerySceneTests
     Node Page(int i) => Find("Page" + GalleryScene.TabNames[i][3..]);
 
     [Fact]
+    public void The_gallery_comes_in_beside_the_boot_scene_once_the_game_scene_has_loaded()
+    {
+        var names = host.scenes.LoadedScenes.Select(s => s.name).ToList();
+        Assert.Equal([Kestrel.KestrelScene.Name, "Game", GalleryScene.Name], names);
+        Assert.NotNull(host.scenes.FindFirstObjectOfType<Kestrel.SystemUI>());
+        Assert.Same(Bank.Value, host.GetService<Kestrel.ISoundLibrary>());
+    }
+
+    [Fact]
     public void Each_tab_shows_its_own_page_only_and_clicks()
     {
         for (int i = GalleryScene.TabNames.Length - 1; i >= 0; i--)
@@ -189,7 +198,8 @@ public sealed class GallerySceneTests
         {
             Tap(GalleryScene.TabNames[i]);
             var rects = new List<(string name, RectangleF rect)>();
-            foreach (var button in host.scenes.FindObjectsOfType<Button>())
+            // The boot scene's closed windows wait, hidden, beside the pages; only the gallery's own buttons count.
+            foreach (var button in host.scenes.FindObjectsOfType<Button>().Where(b => b.node.scene.name == GalleryScene.Name))
             {
                 Assert.True(UiLayout.TryPlace(button.node, host.screenSize, out var p));
                 var r = p.DesignBounds;

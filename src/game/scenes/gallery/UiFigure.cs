@@ -39,6 +39,8 @@ public sealed class UiFigure : Behaviour
     Node poseRoot = null!;
     readonly List<PartNode> parts = new();
     FigureAnimation animation = null!;
+    // Posed into every frame rather than made anew.
+    readonly FigurePose pose = new();
     int nextTap;
 
     public CreatureFigure Figure => figure;
@@ -82,7 +84,7 @@ public sealed class UiFigure : Behaviour
             foreach (var clip in CreatureClips.Names)
             {
                 string clipName = clip;
-                a.AddClip(clipName, CreatureClips.Duration(clipName), (_, t) => self.Apply(CreatureClips.Pose(clipName, t)), CreatureClips.Loops(clipName));
+                a.AddClip(clipName, CreatureClips.Duration(clipName), (_, t) => self.Apply(CreatureClips.Pose(clipName, t, self.pose)), CreatureClips.Loops(clipName));
             }
         });
         return self;
