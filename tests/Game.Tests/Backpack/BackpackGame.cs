@@ -46,6 +46,7 @@ public sealed class BackpackGame
         button.AddComponent<UiImage>(i => i.image = new Game.Art.RoundIconButton(Game.Art.IconKind.Backpack, Game.Art.ButtonColor.Sun, false, 100));
         button.AddComponent<ButtonBackpack>();
         BackpackWindows.Build(canvas, state.GetComponent<Map.Config>()!);
+        state.GetComponent<Map.Data>()!.spriteFizzletReward = scene.CreateNode("FizzletReward").AddComponent<SpriteRenderer>();
         scene.CreateNode("SystemAchievement").AddComponent<SystemAchievement>();
         SceneParts.AddTable<Map.Bindings>(scene);
     }
