@@ -123,7 +123,7 @@ public static class BackpackWindows
     static void CloseCorner(Node window, Vector2 size)
     {
         var look = new RoundIconButton(IconKind.Close, ButtonColor.Berry, false, 64);
-        var n = window.AddChild("ButtonCloseWindow");
+        var n = window.AddChild("ButtonClose" + window.name[6..]);
         n.AddComponent<RectTransform>(r => r.At(new Vector2(1, 1), new Vector2(-14, -6), look.designSize, new Vector2(1, 1)));
         n.AddComponent<UiImage>(i => i.image = look);
         n.AddComponent<ButtonCloseWindow>();
