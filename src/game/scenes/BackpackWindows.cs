@@ -260,8 +260,8 @@ public static class BackpackWindows
         var l = row.AddComponent<FizzletListing>();
         var tl = new Vector2(0, 1);
 
-        // Bigger than the disc, so even the smallest stage reads; the tallest may peek over the card's edge.
-        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(-16, 38), new Vector2(220, 220));
+        // A little bigger than the disc and standing on its lower edge; the tallest stage may peek over the card.
+        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(-4, 12), new Vector2(196, 196));
         l.textName = Label(row, "textName", "", 34, Palette.Ink, tl, new Vector2(194, -8), new Vector2(260, 44), TextAnchor.MiddleLeft, bold: true);
         l.textLevel = Label(row, "textLevel", "", 26, Palette.Ink, tl, new Vector2(194, -52), new Vector2(136, 34), TextAnchor.MiddleLeft);
         l.textEvo = Label(row, "textEvo", "", 26, Palette.Ink, tl, new Vector2(334, -52), new Vector2(118, 34), TextAnchor.MiddleLeft);

@@ -202,4 +202,18 @@ public class BackpackTests
         var g = Player(p => p.Own("apple", level: level, evolution: evolution, xp: xp));
         Assert.Equal(text, g.fizzlet.XpText(g.save.ownedFizzlets[0]));
     }
+
+    [Fact]
+    public void Every_label_of_the_creature_windows_is_a_term_in_each_language()
+    {
+        var g = Player(p => p.Own("apple"));
+        g.OpenBackpack();
+        var loc = g.driver.Get<Kestrel.SystemLoc>();
+        var labels = g.driver.host.scenes.FindObjectsOfType<Kestrel.LocalizedText>(includeInactive: true)
+            .Where(l => l.node.scene.name == "Map").ToList();
+        Assert.NotEmpty(labels);
+        foreach (var lang in new[] { "English", "Hungarian" })
+            Assert.All(labels, l => Assert.False(string.IsNullOrWhiteSpace(loc.TranslateTo(l.term, lang)), l.term));
+        Assert.DoesNotContain(g.driver.LogTexts, t => t.StartsWith("no term found"));
+    }
 }
