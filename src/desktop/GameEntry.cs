@@ -1,4 +1,5 @@
 using Engine;
+using Kestrel;
 
 namespace Desktop;
 
@@ -9,6 +10,8 @@ public static class GameEntry
     {
         // The gallery boots the real boot scene and comes in beside "Game", so windows and the fader work there.
         if (options.gallery) return Game.GalleryScene.Register(host, warmUp: true);
-        return DemoScene.Register(host, options);
+        // The boot scene opens the game, which opens the menu.
+        Game.Scenes.RegisterAll(host);
+        return KestrelScene.Name;
     }
 }

@@ -34,6 +34,8 @@ public static class GalleryScene
         // One bank for the gallery's buttons and the framework's sound system alike.
         if (host.GetService<ISoundLibrary>() == null) host.SetService<ISoundLibrary>(sounds);
         Scenes.RegisterAll(host);
+        // The gallery stands where the menu would: the game's start adds an empty one instead of the title screen.
+        host.scenes.Register("Menu", _ => { });
         host.scenes.Register(Name, scene =>
         {
             if (warmUp) _ = sounds.WarmUpAsync();

@@ -37,7 +37,8 @@ public sealed class GallerySceneTests
     [Fact]
     public void The_gallery_comes_in_beside_the_boot_scene_once_the_game_scene_has_loaded()
     {
-        var names = host.scenes.LoadedScenes.Select(s => s.name).ToList();
+        // "Menu" is the empty stand-in the gallery puts where the title screen would be.
+        var names = host.scenes.LoadedScenes.Select(s => s.name).Where(n => n != "Menu").ToList();
         Assert.Equal([Kestrel.KestrelScene.Name, "Game", GalleryScene.Name], names);
         Assert.NotNull(host.scenes.FindFirstObjectOfType<Kestrel.SystemUI>());
         Assert.Same(Bank.Value, host.GetService<Kestrel.ISoundLibrary>());

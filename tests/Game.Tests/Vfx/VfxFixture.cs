@@ -21,14 +21,21 @@ public sealed class VfxFixture
         Action<Save>? prepare = null, int seed = 12345)
     {
         driver = GameDriver.Boot(seed: seed);
-        for (int i = 0; i < 10 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Game"));
+        // The session has settled the day's phase by the time the menu is up; the test's phase comes after it.
+        for (int i = 0; i < 30 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
+        Assert.True(driver.IsLoaded("Menu"), "the menu did not load");
         save.gameState = state;
         prepare?.Invoke(save);
         driver.Get<Kestrel.Data>().isFirstSessionToday = firstSessionToday;
+        // As in play, the map replaces the menu (and its splash) through the scene loader.
         driver.host.scenes.Register("Map", Compose);
-        driver.host.scenes.LoadSceneNow("Map");
-        driver.StepFrames(2);
+        bool faded = false;
+        using (driver.bus.Receive<SceneFadeFinished>().Subscribe(_ => faded = driver.IsLoaded("Map")))
+        {
+            driver.Get<SystemSceneLoader>().LoadScene("Map", "Menu");
+            for (int i = 0; i < 300 && !faded; i++) driver.StepFrames(1);
+        }
+        Assert.True(faded && !driver.IsLoaded("Menu"), "the map did not replace the menu");
         Record<AddGems>(); Record<GotFirstFizzletToday>(); Record<GotSecondFizzletToday>();
         Record<NarrationStepFinished>(); Record<MeteoritesFull>(); Record<MeteoriteReturnedToReactor>();
         Record<RequestFloatingText>();
