@@ -21,16 +21,22 @@ public sealed class BackpackGame
         driver = new GameDriver(today, seed, store);
         driver.host.scenes.Register("Map", ComposeMap);
         driver.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 10 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Game"), "the game scene did not load");
+        // The session settles the day's phase by the time the menu is up; the test's save comes after it.
+        for (int i = 0; i < 30 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
+        Assert.True(driver.IsLoaded("Menu"), "the menu did not load");
         prepare?.Invoke(this);
-        var loader = driver.Get<SystemSceneLoader>();
-        if (fromMenu) loader.LoadScene("Map", null, new MapLoadedFromMenu());
-        else loader.LoadScene("Map", null);
-        for (int i = 0; i < 30 && !driver.IsLoaded("Map"); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Map"), "the map scene did not load");
-        // Lets the windows register and the boot fade unlock input.
-        driver.StepSeconds(1);
+        // As in play, the map replaces the menu through the scene loader.
+        bool faded = false;
+        using (driver.bus.Receive<SceneFadeFinished>().Subscribe(_ => faded = driver.IsLoaded("Map")))
+        {
+            var loader = driver.Get<SystemSceneLoader>();
+            if (fromMenu) loader.LoadScene("Map", "Menu", new MapLoadedFromMenu());
+            else loader.LoadScene("Map", "Menu");
+            for (int i = 0; i < 300 && !faded; i++) driver.StepFrames(1);
+        }
+        Assert.True(faded && !driver.IsLoaded("Menu"), "the map did not replace the menu");
+        // Lets the windows register.
+        driver.StepSeconds(0.5);
     }
 
     static void ComposeMap(Scene scene)
