@@ -87,6 +87,20 @@ public static class BackpackWindows
         });
     }
 
+    /// <summary>
+    /// The map's round backpack button in the bottom right corner of <paramref name="canvas"/>, named as the map data
+    /// calls it ("buttonBackpack"); the composer keeps it in <c>Map.Data.buttonBackpack</c>.
+    /// </summary>
+    public static Node BackpackButton(Node canvas)
+    {
+        var look = new RoundIconButton(IconKind.Backpack, ButtonColor.Sun, false, 104);
+        var n = canvas.AddChild("buttonBackpack");
+        n.AddComponent<RectTransform>(r => r.At(new Vector2(1, 0), new Vector2(-18, 18), look.designSize, new Vector2(1, 0)));
+        n.AddComponent<UiImage>(i => i.image = look);
+        n.AddComponent<ButtonBackpack>();
+        return n;
+    }
+
     sealed class Parts
     {
         public readonly List<ButtonFilterFizzlets> filters = new();

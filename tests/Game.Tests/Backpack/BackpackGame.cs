@@ -45,12 +45,7 @@ public sealed class BackpackGame
         var canvas = scene.CreateNode("MapCanvas");
         canvas.AddComponent<Engine.Canvas>();
         canvas.AddComponent<RectTransform>(r => r.Stretch());
-        // The map's own backpack button, in the bottom right corner.
-        var button = canvas.AddChild("ButtonBackpack");
-        button.AddComponent<RectTransform>(r => r.At(new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(-20, 20),
-            new System.Numerics.Vector2(110, 110), new System.Numerics.Vector2(1, 0)));
-        button.AddComponent<UiImage>(i => i.image = new Game.Art.RoundIconButton(Game.Art.IconKind.Backpack, Game.Art.ButtonColor.Sun, false, 100));
-        button.AddComponent<ButtonBackpack>();
+        state.GetComponent<Map.Data>()!.buttonBackpack = BackpackWindows.BackpackButton(canvas);
         BackpackWindows.Build(canvas, state.GetComponent<Map.Config>()!);
         state.GetComponent<Map.Data>()!.spriteFizzletReward = scene.CreateNode("FizzletReward").AddComponent<SpriteRenderer>();
         scene.CreateNode("SystemAchievement").AddComponent<SystemAchievement>();
@@ -90,7 +85,7 @@ public sealed class BackpackGame
     public string? OpenWindowName => ui.openedWindow?.name;
 
     /// <summary>Taps the map's backpack button and lets the window open.</summary>
-    public void OpenBackpack() => Tap("ButtonBackpack");
+    public void OpenBackpack() => Tap("buttonBackpack");
 
     public GameDriver Tap(string node) => driver.Tap(node).StepSeconds(0.8);
 

@@ -157,4 +157,18 @@ public class RewardTests
         g.driver.Publish(upgrading ? new ShowReward { upgrading = true } : new ShowReward { fizzletIndex = -1 });
         Assert.Equal(after, g.save.achievementLevel);
     }
+
+    [Fact]
+    public void The_mad_neighbours_apology_asks_for_a_random_creature_with_the_brio_power()
+    {
+        var g = Player(GameState.GoingToNeighborApologize, "apple");
+        ShowReward? asked = null;
+        using var _ = g.driver.bus.Receive<ShowReward>().Subscribe(r => asked = r);
+        // The effects hold the apology's row first; the creature system's part runs on its own here.
+        g.fizzlet.OnEvent(new MadNeighborApologise());
+        Assert.NotNull(asked);
+        Assert.Equal((-1, true, false), (asked!.fizzletIndex, asked.showBrioPower, asked.upgrading));
+        Assert.Equal(2, g.save.ownedFizzlets.Count);
+        Assert.Equal(GameState.AfterGame, g.save.gameState);
+    }
 }
