@@ -104,7 +104,7 @@ public sealed partial class SystemFizzlet : BaseSystem
 
     public void OnEvent(ButtonAddStat button)
     {
-        fxAddStat?.Restart();
+        fxAddStat?.Restart(button.node);
         if (button.parentListing is not FizzletListing row) return;
         if (row.ownedFizzletIndex < 0 || row.ownedFizzletIndex >= g.save.ownedFizzlets.Count) return;
         if (!g.util.SpendStatPoint(g.save.ownedFizzlets[row.ownedFizzletIndex], (FizzletType)button.statType)) return;

@@ -39,15 +39,21 @@ public sealed class StarBurst : Behaviour
         Show(false);
     }
 
-    /// <summary>Plays again from the start, centred on <paramref name="at"/> when given.</summary>
+    /// <summary>
+    /// Plays again from the start over <paramref name="at"/> when given. The burst stays on its canvas (a list row
+    /// it sat in could be rebuilt away); it only moves to the button's spot and comes to the front.
+    /// </summary>
     public void Restart(Node? at = null)
     {
-        if (at?.parent != null)
+        var rect = at?.GetComponent<RectTransform>()?.GetWorldRect();
+        if (rect is { width: > 0 } r)
         {
-            node.SetParent(at.parent);
-            node.localPosition = at.localPosition;
-            node.SetAsLastSibling();
+            // Design pixels (top left, y down) to the frame of the parent's centre (y up).
+            var c = r.Center;
+            var mid = node.parent?.GetComponent<RectTransform>()?.GetWorldRect() is { width: > 0 } p ? p.Center : new Vector2(640, 360);
+            node.localPosition = new Vector2(c.X - mid.X, mid.Y - c.Y);
         }
+        node.SetAsLastSibling();
         age = 0;
         Show(true);
     }

@@ -52,6 +52,10 @@ public class StatPointTests
         Assert.Equal($"att: {attackAfter}/20", row.textAttack.text);
         Assert.True(g.driver.store.HasKey("Game.DATA(Save)"));
         Assert.Equal(ownAfter + bonusAfter > 0, row.buttonAddAttack.node.ActiveSelf);
+        // The sparkle pops over the pressed button.
+        var burst = g.fizzlet.fxAddStat!.node.GetComponent<Engine.RectTransform>()!.GetWorldRect().Center;
+        var pressed = row.buttonAddAttack.node.GetComponent<Engine.RectTransform>()!.GetWorldRect().Center;
+        Assert.True(System.Numerics.Vector2.Distance(burst, pressed) < 1, $"{burst} is not over {pressed}");
     }
 
     [Fact]
