@@ -157,19 +157,29 @@ public sealed class CollectionCounters : Behaviour
     protected override void Awake()
     {
         var tl = new Vector2(0, 1);
-        Column("collection_heading", CollectedTerms, collected, 30, Palette.Berry);
-        Column("evolution_heading", EvoTerms, evos, 390, Palette.Teal);
-        Column("victories_heading", WinTerms, wins, 750, Palette.Orange);
+        Column("collection_heading", CollectedTerms, collected, 34, Palette.Berry, [IconKind.Star, IconKind.Gem, IconKind.Coin]);
+        Column("evolution_heading", EvoTerms, evos, 404, Palette.Teal, [IconKind.Lightning, IconKind.Lightning, IconKind.Lightning, IconKind.Lightning]);
+        Column("victories_heading", WinTerms, wins, 774, Palette.Orange, [IconKind.Sword, IconKind.Shield, IconKind.Fist, IconKind.Trophy]);
 
-        void Column(string heading, string[] terms, List<UiText> into, float x, Color colour)
+        // Three tinted cards side by side, each with its heading band and a line per count.
+        void Column(string heading, string[] terms, List<UiText> into, float x, Color colour, IconKind[] icons)
         {
-            var h = WindowKit.Text(node, heading, "", 32, colour.Darker(0.15f), TextAnchor.MiddleLeft, bold: true);
-            h.node.GetComponent<RectTransform>()!.At(tl, new Vector2(x, -24), new Vector2(340, 48), tl);
+            const float width = 356, height = 440;
+            var card = node.AddChild(heading + "Card");
+            var look = new UiPanel(colour, width, height, 64);
+            card.AddComponent<RectTransform>(r => r.At(tl, new Vector2(x - 14, -10), look.designSize, tl));
+            card.AddComponent<UiImage>(i => { i.image = look; i.raycastTarget = false; });
+            var h = WindowKit.Text(card, heading, "", 32, Palette.White, TextAnchor.MiddleCenter, bold: true);
+            h.outline = 3;
+            h.node.GetComponent<RectTransform>()!.At(tl, new Vector2(14, -14), new Vector2(width, 60), tl);
             h.node.AddComponent<LocalizedText>(l => l.term = heading);
             for (int i = 0; i < terms.Length; i++)
             {
-                var t = WindowKit.Text(node, terms[i], "", 28, Palette.Ink, TextAnchor.MiddleLeft);
-                t.node.GetComponent<RectTransform>()!.At(tl, new Vector2(x, -92 - i * 60), new Vector2(340, 48), tl);
+                var icon = card.AddChild("Icon" + i);
+                icon.AddComponent<RectTransform>(r => r.At(tl, new Vector2(34, -96 - i * 80), new Vector2(44, 44), tl));
+                icon.AddComponent<UiImage>(im => { im.image = new Icon(icons[i]); im.raycastTarget = false; });
+                var t = WindowKit.Text(card, terms[i], "", 28, Palette.Ink, TextAnchor.MiddleLeft);
+                t.node.GetComponent<RectTransform>()!.At(tl, new Vector2(90, -92 - i * 80), new Vector2(width - 90, 52), tl);
                 into.Add(t);
             }
         }

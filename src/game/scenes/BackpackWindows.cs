@@ -197,8 +197,6 @@ public static class BackpackWindows
     {
         var page = window.AddChild("PageCollection");
         page.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, ListTop), new Vector2(WindowSize.X - 64, 500), new Vector2(0.5f, 1)));
-        var plate = new Plate(Palette.White, WindowSize.X - 72, 492, 26);
-        page.AddComponent<UiImage>(i => { i.image = plate; i.raycastTarget = false; });
         page.AddComponent<CollectionCounters>();
         page.SetActive(false);
         return page;
