@@ -4,8 +4,8 @@ using Game;
 
 namespace Map;
 
-// The reactor gate: which reactor the hero may switch on, and switching it on.
-public sealed partial class SystemFizzlet : BaseSystem
+// Switching on a reactor: it needs the achievements for its number and, from the second on, a creature ready to grow.
+public sealed partial class SystemFizzlet
 {
     public static readonly Color ReactorOffTint = new(0.7f, 0.7f, 0.7f, 1f);
 
@@ -23,18 +23,15 @@ public sealed partial class SystemFizzlet : BaseSystem
             bus.Publish(new ReactorActivationFailed { reactor = reactor, noUpgradableFizzlet = true });
             return;
         }
-        ActivateReactor(reactor);
+        foreach (var n in data.reactors)
+            if (n.GetComponent<Reactor>() is { sprite: { } sprite } other)
+                sprite.color = other.id > reactor.id ? ReactorOffTint : Color.White;
+        reactor.node.JumpInPlace(0.1f, 2, 0.6f);
+        g.save.activatedReactorsCount = reactor.id;
+        bus.Publish(new ReactorActivated { reactor = reactor });
     }
 
-    /// <summary>The owned creatures, in owned order, ready for the evolution this reactor gives.</summary>
-    public List<FizzletStats> GetUpgradableFizzlets(int reactorId)
-    {
-        var ready = new List<FizzletStats>();
-        foreach (var f in g.save.ownedFizzlets)
-            if (f.level == 10 * (reactorId - 1) && f.evolution == reactorId - 1) ready.Add(f);
-        return ready;
-    }
-
+    /// <summary>The highest reactor the player's achievements allow (all four in test mode).</summary>
     public int HighestActivatableReactor()
     {
         int level = g.save.achievementLevel;
@@ -42,17 +39,5 @@ public sealed partial class SystemFizzlet : BaseSystem
         if (level >= 40) return 3;
         if (level >= 30) return 2;
         return 1;
-    }
-
-    void ActivateReactor(Reactor reactor)
-    {
-        foreach (var node in data.reactors)
-        {
-            if (node.GetComponent<Reactor>() is not { } r || r.sprite == null) continue;
-            r.sprite.color = r.id > reactor.id ? ReactorOffTint : Color.White;
-        }
-        reactor.node.JumpInPlace(0.1f, 2, 0.6f);
-        g.save.activatedReactorsCount = reactor.id;
-        bus.Publish(new ReactorActivated { reactor = reactor });
     }
 }
