@@ -28,6 +28,11 @@ public static class KestrelScene
 
     public static void Compose(Scene scene, Action<KestrelUi>? dress)
     {
+        var host = scene.Manager!.Host;
+        // Read while composing: broken translations stop the start before anything wakes.
+        TermTable.Of(host);
+        var sounds = host.GetService<ISoundLibrary>();
+
         var dataNode = scene.CreateNode("DATA");
         dataNode.AddComponent<Config>();
         dataNode.AddComponent<Data>();
@@ -36,8 +41,10 @@ public static class KestrelScene
         var ui = scene.CreateNode("SystemUI").AddComponent<SystemUI>(u =>
             u.windowBehaviour = new WindowBehaviourSmallToBig { time = 0.3f, smallScaleFactor = 0.7f });
         var loader = scene.CreateNode("SystemSceneLoader").AddComponent<SystemSceneLoader>();
-        var audio = scene.CreateNode("SystemAudio").AddComponent<SystemAudio>();
+        var audio = scene.CreateNode("SystemAudio").AddComponent<SystemAudio>(s => s.library = sounds);
+        scene.CreateNode(PlaylistController.NodeName).AddComponent<PlaylistController>(p => p.library = sounds);
         var loc = scene.CreateNode("SystemLoc").AddComponent<SystemLoc>();
+        scene.CreateNode("SystemLocalization").AddComponent<SystemLocalization>();
         var pool = scene.CreateNode("SystemPool").AddComponent<SystemPool>();
         scene.CreateNode("SystemShop").AddComponent<SystemShop>();
         var stats = scene.CreateNode("SystemStatistics").AddComponent<SystemStatistics>();

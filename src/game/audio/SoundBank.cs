@@ -6,7 +6,7 @@ namespace Game.Audio;
 /// Every sound group and playlist of the game, read from content/audio. Nothing is rendered until it is first
 /// asked for; after that the clip is kept, so a group costs its synthesis once per run.
 /// </summary>
-public sealed class SoundBank
+public sealed class SoundBank : Kestrel.ISoundLibrary
 {
     public const string SoundsFile = "sounds.json";
     public const string MusicFile = "music.json";

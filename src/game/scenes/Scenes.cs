@@ -8,6 +8,9 @@ public static class Scenes
 {
     public static void RegisterAll(EngineHost host)
     {
+        // The framework plays the game's sounds by name; a broken sound file stops the start here.
+        if (host.GetService<ISoundLibrary>() == null)
+            host.SetService<ISoundLibrary>(Audio.SoundBank.Load(ContentFolder.Of(host).PathOf("audio")));
         KestrelScene.Register(host, KestrelLook.Dress);
         host.scenes.Register("Game", GameScene.Compose);
         host.scenes.Register("Menu", MenuScene.Compose);

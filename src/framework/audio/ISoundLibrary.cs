@@ -1,0 +1,20 @@
+using Engine;
+
+namespace Kestrel;
+
+/// <summary>
+/// The game's rendered sounds, known by name: sound groups (each one or more variations) and playlists of songs.
+/// The game supplies it; the framework only plays what it hands out.
+/// </summary>
+public interface ISoundLibrary
+{
+    IReadOnlyCollection<string> GroupNames { get; }
+    IReadOnlyCollection<string> PlaylistNames { get; }
+    bool HasGroup(string name);
+    bool HasPlaylist(string name);
+    /// <summary>One variation of the group; null for a group the library lacks.</summary>
+    AudioClip? Pick(string group, IRandom random);
+    int TrackCount(string playlist);
+    /// <summary>A song of the playlist; null when there is no such playlist or song.</summary>
+    AudioClip? Track(string playlist, int index);
+}
