@@ -62,6 +62,24 @@ public class BattleArtPreview
         }
     }
 
+    public static IEnumerable<IImageSource> Ui()
+    {
+        yield return new PortraitFrame(Palette.Berry);
+        yield return new OpponentFrame();
+        yield return new ResultBanner(true);
+        yield return new ResultBanner(false);
+        yield return new ResultStar(true);
+        yield return new ResultStar(false);
+        yield return new RoundIconButton(IconKind.Pause, ButtonColor.Sun);
+        yield return new TutorialArrow();
+        foreach (var f in new[] { 0f, 0.5f, 1f }) yield return new MeterOrb(f);
+        for (int i = 0; i < 4; i++) yield return new FullOrb(OrbKind.Attack, i / 8f);
+        yield return new OrbGlow(OrbKind.Attack);
+    }
+
+    [Fact]
+    public void Battle_ui_sheets() => ArtPreview.Sheet("battle-ui", ContactSheet.Of(Ui(), 6, 220));
+
     [Fact]
     public void Backdrop_sheets()
     {

@@ -209,7 +209,7 @@ public static class BossClips
                 // a dizzy sway, then it sinks into a flat, squashed heap: beaten, but funny
                 float sway = u < 0.5f ? MathF.Sin(u / 0.5f * MathF.Tau * 1.5f) * 9 : 0;
                 float fall = u < 0.5f ? 0 : Smooth((u - 0.5f) / 0.5f);
-                p.root = new PartPose(Vector2.Zero, sway + 12 * fall, new Vector2(1 + 0.25f * fall, 1 - 0.45f * fall));
+                p.root = new PartPose(Vector2.Zero, sway + 6 * fall, new Vector2(1 + 0.18f * fall, 1 - 0.45f * fall));
                 p.parts["shadow"] = new PartPose(Vector2.Zero, 0, new Vector2(1 + 0.25f * fall, 1));
                 p.parts["armL"] = new PartPose(Vector2.Zero, 60 - 90 * fall, Vector2.One);
                 p.parts["armR"] = new PartPose(Vector2.Zero, -60 + 90 * fall, Vector2.One);
