@@ -81,6 +81,14 @@ public class BattleArtPreview
     public void Battle_ui_sheets() => ArtPreview.Sheet("battle-ui", ContactSheet.Of(Ui(), 6, 220));
 
     [Fact]
+    public void Battle_screen_mockups()
+    {
+        ArtPreview.Sheet("battle-mockup", new BattleMockup(BattleScenery.Meadow).Rasterize(1280, 720));
+        ArtPreview.Sheet("battle-mockup-boss", new BattleMockup(BattleScenery.Market, "banana", 4, 1).Rasterize(1280, 720));
+        ArtPreview.Sheet("battle-mockup-night", new BattleMockup(BattleScenery.Night, "carrot", 2).Rasterize(1280, 720));
+    }
+
+    [Fact]
     public void Backdrop_sheets()
     {
         foreach (var s in Enum.GetValues<BattleScenery>())

@@ -186,7 +186,7 @@ internal static class Sceneries
         {
             case BackdropLayer.Sky:
                 SkyGradient(c, Palette.Sky.Darker(0.05f), Palette.Sky.Lighter(0.55f));
-                Sun(c, V(1080, 110), 52);
+                Sun(c, V(470, 120), 44);
                 break;
             case BackdropLayer.Far:
                 Soft(c, Hill(360, 70, 1.5f, 0.4f), Paint.Linear(V(0, 280), V(0, 460), Color.Hex("#B9E39A"), Color.Hex("#A6D889")));
@@ -405,7 +405,7 @@ internal static class Sceneries
                 // shelves full of friendly boxes and jars
                 foreach (var (x0, x1) in new[] { (30f, 480f), (800f, 1250f) })
                 {
-                    Soft(c, RoundRect(x0, 140, x1 - x0, 340, 14), Color.Hex("#E8B98A"));
+                    Soft(c, RoundRect(x0, 140, x1 - x0, 340, 14), Color.Hex("#F0CDA4"));
                     for (int row = 0; row < 3; row++)
                     {
                         float y = 240 + row * 110;
@@ -415,10 +415,10 @@ internal static class Sceneries
                         for (float x = x0 + 22; x < x1 - 40;)
                         {
                             float w = 34 + (float)rnd.NextDouble() * 22, h = 46 + (float)rnd.NextDouble() * 32;
-                            var col = goods[rnd.Next(goods.Length)].Lighter(0.3f);
+                            var col = goods[rnd.Next(goods.Length)].Lighter(0.58f);
                             if (rnd.Next(3) == 0) Soft(c, RoundRect(x, y - h, w, h, w / 2.4f), col);
                             else Soft(c, RoundRect(x, y - h, w, h, 6), col);
-                            c.Fill(RoundRect(x + 6, y - h * 0.6f, w - 12, h * 0.25f, 4), Palette.White.WithAlpha(0.6f));
+                            c.Fill(RoundRect(x + 6, y - h * 0.6f, w - 12, h * 0.25f, 4), Palette.White.WithAlpha(0.35f));
                             x += w + 8;
                         }
                     }
