@@ -36,13 +36,3 @@ public static class MapScene
         SceneParts.AddTable<Map.Bindings>(scene);
     }
 }
-
-/// <summary>"Battle": its state objects and table; its systems come with the battle.</summary>
-public static class BattleScene
-{
-    public static void Compose(Scene scene)
-    {
-        SceneParts.AddState<Battle.Config, Battle.Data, Battle.Save>(scene);
-        SceneParts.AddTable<Battle.Bindings>(scene);
-    }
-}
