@@ -43,7 +43,6 @@ public sealed partial class SystemBattleField : BaseSystem
 
     SystemCrystal? crystals;
 
-    bool IsTutorial => g.save.gameState == GameState.Tutorial;
     bool IsNetworkFight => data.currentEnemyType == EnemyType.BtPlayer;
 
     // ---- the start of a fight ----
@@ -202,7 +201,7 @@ public sealed partial class SystemBattleField : BaseSystem
 
     public void OnEvent(ButtonPause button)
     {
-        if (data.isGameOver || g.data.isDialogActive) return;
+        if (data.isGameOver || IsDialogActive) return;
         a.ui.OpenWindow("WindowPause", false, false, null);
     }
 
@@ -222,7 +221,8 @@ public sealed partial class SystemBattleField : BaseSystem
 
     public void SetupFizzlet()
     {
-        if (!IsTutorial)
+        if (!HasGame) host.log.Warning("the battle has no game scene; its fighter keeps the standard values");
+        else if (!IsTutorial)
         {
             var owned = g.save.ownedFizzlets;
             int k = g.data.attackerOwnedFizzletIndex;
@@ -392,7 +392,7 @@ public sealed partial class SystemBattleField : BaseSystem
 
     protected override void Update()
     {
-        data.isPaused = (a.ui != null && a.ui.IsWindowOpened()) || g.data.isDialogActive;
+        data.isPaused = (a.ui != null && a.ui.IsWindowOpened()) || IsDialogActive;
         if (!data.isPaused) data.clock += host.time.deltaTime;
         if (data.isFillingPeriod || !data.isEnemyFighting || data.clock <= timeNextEnemyAttack || IsNetworkFight) return;
         StartEnemyAttack();
@@ -436,7 +436,7 @@ public sealed partial class SystemBattleField : BaseSystem
     {
         if (node == null || node.IsDestroyed) return;
         if (!data.isEnemyFighting || !data.isEnemyAttackInProgress) return;
-        if (IsTutorial && g.data.isDialogActive) return;
+        if (IsTutorial && IsDialogActive) return;
         bus.Publish(new EnemyAttack { damage = enemyAttack });
     }
 

@@ -88,7 +88,7 @@ public sealed class SystemCrystal : BaseSystem
 
     public void OnEvent(CrystalClicked evt)
     {
-        if (data.isGameOver || g.data.isDialogActive) return;
+        if (data.isGameOver || IsDialogActive) return;
         if (evt.crystal is not Crystal crystal) return;
         switch (crystal.form)
         {
@@ -197,7 +197,7 @@ public sealed class SystemCrystal : BaseSystem
     {
         gravity = gravityScale;
         emitIntervalMinMax = interval;
-        if (firstPartApplies && g.save.achievementLevel <= 34)
+        if (firstPartApplies && HasGame && g.save.achievementLevel <= 34)
         {
             gravity = gravityFirstPart;
             emitIntervalMinMax = emitIntervalMinMaxFirstPart;
@@ -216,7 +216,7 @@ public sealed class SystemCrystal : BaseSystem
             emitterAreaRight.size.X = MathF.Max(0, right - emitterAreaRight.node.position.X - 0.5f);
         }
         currentChances = foodChancesFillPeriod;
-        if (g.save.gameState == GameState.Tutorial) SetChance(FoodTypes.Lollipop, 0);
+        if (IsTutorial) SetChance(FoodTypes.Lollipop, 0);
     }
 
     public void CheckEmitCrystal(EmitterArea area, ref float timeNext)
@@ -279,6 +279,7 @@ public sealed class SystemCrystal : BaseSystem
 
     public void RefreshPvPFoodChances()
     {
+        if (!HasGame) { currentChances = foodChancesPvP; return; }
         var owned = g.save.ownedFizzlets;
         int k = g.data.attackerOwnedFizzletIndex;
         var entry = k >= 0 && k < owned.Count ? g.util.Entry(owned[k].index) : null;

@@ -14,7 +14,7 @@ public sealed class SystemStates : BaseSystem
 
     public void OnEvent(StartBattleAgainstNormal evt)
     {
-        if (g.save.gameState != GameState.Tutorial) StartBattle(6);
+        if (!IsTutorial) StartBattle(6);
         else Hold();
     }
 
@@ -26,7 +26,7 @@ public sealed class SystemStates : BaseSystem
 
     public void OnEvent(DialogFinished evt)
     {
-        if (g.save.gameState == GameState.Tutorial && !fillingPeriodSent) StartBattle(5);
+        if (IsTutorial && !fillingPeriodSent) StartBattle(5);
     }
 
     public void OnEvent(BattleGameOver evt)

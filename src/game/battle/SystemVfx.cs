@@ -16,20 +16,20 @@ public sealed class SystemVfx : BaseSystem
 
     protected override void Start()
     {
-        if (buttonHaptic?.label is UiText label)
+        if (HasGame && buttonHaptic?.label is UiText label)
             label.text = a.loc.Translate(g.save.isVibrationEnabled ? "turn_haptic_off" : "turn_haptic_on");
     }
 
     public void OnEvent(FoodClicked evt)
     {
-        if (data.isGameOver || g.data.isDialogActive || evt.crystal == null) return;
+        if (data.isGameOver || IsDialogActive || evt.crystal == null) return;
         foodPops ??= MakePool(foodPop);
         Play(foodPops?.GetNewItem(new System.Numerics.Vector3(evt.crystal.node.position, 0)));
     }
 
     public void OnEvent(CrystalClicked evt)
     {
-        if (data.isGameOver || g.data.isDialogActive) return;
+        if (data.isGameOver || IsDialogActive) return;
         if (evt.crystal is not Crystal { form: CrystalForm.Crystal } crystal) return;
         crystalPops ??= MakePool(crystalPop);
         Play(crystalPops?.GetNewItem(new System.Numerics.Vector3(crystal.node.position, 0)));
