@@ -8,7 +8,17 @@ namespace Desktop;
 public static class GameEntry
 {
     public static string Compose(EngineHost host, DesktopOptions options) =>
-        options.gallery ? Gallery(host, options) : DemoScene.Register(host, options);
+        options.gallery ? Gallery(host, options)
+        : options.battle != null ? DeveloperBattle(host, options.battle)
+        : DemoScene.Register(host, options);
+
+    /// <summary>The game's boot scene, then a fight of the asked kind as soon as the game scene is there.</summary>
+    static string DeveloperBattle(EngineHost host, string kind)
+    {
+        Game.Scenes.RegisterAll(host);
+        Battle.DeveloperBattle.OpenWhenReady(host, kind);
+        return KestrelScene.Name;
+    }
 
     /// <summary>The game's boot scene, for its audio and translations, with the gallery's pages over it.</summary>
     static string Gallery(EngineHost host, DesktopOptions options)

@@ -12,6 +12,8 @@ public sealed partial class SystemBattleField
 {
     // ---- scene objects ----
     public SpriteRenderer? spriteEnemy, spriteFizzlet, background;
+    /// <summary>The enemy's face in the frame beside its life bar.</summary>
+    public SpriteRenderer? spritePortrait;
     public Node? markerHeart;
     public FigureAnimation? orbAttackAnim, orbDefenseAnim;
     public FigureAnimation? hpBarFizzlet, hpBarEnemy;
@@ -41,6 +43,9 @@ public sealed partial class SystemBattleField
         if (flowingNumber != null && a?.pool != null) poolNumbers = a.pool.CreatePool(flowingNumber, containerNumbers, 3f);
         if (orbAttackAnim != null) origScaleAttackOrb = orbAttackAnim.node.localScale;
         if (orbDefenseAnim != null) origScaleDefenseOrb = orbDefenseAnim.node.localScale;
+        // The orbs keep their charge through the setup; draw them as they are before anything fills them.
+        Place(orbAttackAnim, Ratio(orbAttack, FullAttack));
+        FillingDefenseOrb();
     }
 
     // ---- bars ----
@@ -130,6 +135,12 @@ public sealed partial class SystemBattleField
     public void RefreshSmallOrbsAttack() => SetOrbs(valueSmallOrbsAttack, smallOrbsAttack);
     public void RefreshSmallOrbsDefense() => SetOrbs(valueSmallOrbsDefense, smallOrbsDefense);
     public void RefreshSmallOrbsEnemy() => SetOrbs(valueSmallOrbsEnemy, smallOrbsEnemy);
+
+    /// <summary>Only the shields the enemy starts with are shown: a row of dark lamps it never had would puzzle.</summary>
+    void ShowEnemyShields(int count)
+    {
+        for (int i = 0; i < smallOrbsEnemy.Count; i++) smallOrbsEnemy[i].node.SetActive(i < count);
+    }
 
     // ---- the enemy's picture ----
 

@@ -88,6 +88,8 @@ public sealed partial class SystemBattleField : BaseSystem
         int boss = g.data.attackerBossIndex;
         ShowEnemy(At(config.bossSprites, boss));
         ShowBackground(boss == 5 ? config.backgroundGrannysHouse : config.backgroundMarket);
+        // Bosses are big: their pictures hold the whole figure at a larger scale than the map's critters.
+        if (spriteEnemy != null) spriteEnemy.node.localScale *= BossScale;
         SetupEnemy();
         SetupFizzlet();
         string voice = boss == 0 ? "freerad" : boss == 5 ? "badsmoke" : "alcoholic";
@@ -291,10 +293,15 @@ public sealed partial class SystemBattleField : BaseSystem
         }
         if (g.save.achievementLevel < 35) orbs = 0;
         valueSmallOrbsEnemy = orbs;
+        ShowEnemyShields(orbs);
         SetOrbs(orbs, smallOrbsEnemy);
         enemyHp = enemyHpMax;
         RefreshEnemyHpBar();
     }
+
+    /// <summary>How much bigger a boss stands than a normal enemy.</summary>
+    public float bossScale = 1.25f;
+    float BossScale => bossScale;
 
     static readonly int[] BossAttack = { 30, 40, 55, 75, 100, 130 };
     static readonly int[] BossLife = { 350, 600, 800, 1050, 1350, 1700 };
@@ -437,6 +444,12 @@ public sealed partial class SystemBattleField : BaseSystem
         if (node == null || node.IsDestroyed) return;
         if (!data.isEnemyFighting || !data.isEnemyAttackInProgress) return;
         if (IsTutorial && IsDialogActive) return;
+        // A wind-up runs on real time; a child who pauses in the middle is not hit behind the pause window.
+        if (data.isPaused)
+        {
+            host.realScheduler.After(0.1, LandEnemyAttack);
+            return;
+        }
         bus.Publish(new EnemyAttack { damage = enemyAttack });
     }
 
@@ -446,6 +459,7 @@ public sealed partial class SystemBattleField : BaseSystem
     {
         currentEnemySprites = sprites;
         if (spriteEnemy != null && sprites != null) spriteEnemy.sprite = sprites.spriteStanding;
+        if (spritePortrait != null && sprites != null) spritePortrait.sprite = sprites.spriteStanding;
     }
 
     void ShowBackground(Sprite? sprite)

@@ -21,7 +21,7 @@ public static class BattleScene
     const float Ppu = 72;
     const int BackOrder = -100, FighterOrder = 10, OrbOrder = 30, CrystalOrder = 40, FxOrder = 60;
     public static readonly Vector2 FizzletAt = W(330, 560), EnemyAt = W(950, 560);
-    public const float FighterHeight = 4.2f, EnemyHeight = 4.3f;
+    public const float FighterHeight = 4.8f, EnemyHeight = 5.6f;
     static readonly Vector2 AttackOrbAt = W(104, 626), DefenseOrbAt = W(1176, 626);
     const float OrbSize = 1.95f;
 
@@ -159,6 +159,10 @@ public static class BattleScene
         var portrait = scene.CreateNode("enemyPortrait");
         portrait.position = W(1212, 50);
         Sprite(portrait, FightClips.Of(new PortraitFrame(Palette.Berry, 76)), new Vector2(92, 96) / Ppu, OrbOrder - 1);
+        var face = scene.CreateNode("spritePortrait", portrait);
+        face.localPosition = new Vector2(0, -0.42f);
+        face.localScale = new Vector2(1.25f);
+        field.spritePortrait = face.AddComponent<SpriteRenderer>(r => r.sortingOrder = OrbOrder);
         field.smallOrbsEnemy = Row(scene, "smallOrbsEnemy", W(870, 98), OrbKind.Defence, 0.5f);
     }
 
@@ -254,7 +258,7 @@ public static class BattleScene
         field.hitSmall = Effect("hitSmall", new Vector2(1.6f), FxOrder, FightClips.Effect("fx/hit/small", 0.35f, 8, t => new HitSpark(HitSize.Small, t)));
         field.hitMiddle = Effect("hitMiddle", new Vector2(2.3f), FxOrder, FightClips.Effect("fx/hit/middle", 0.4f, 8, t => new HitSpark(HitSize.Middle, t)));
         field.hitBig = Effect("hitBig", new Vector2(3f), FxOrder, FightClips.Effect("fx/hit/big", 0.5f, 8, t => new HitSpark(HitSize.Big, t)));
-        field.smallOrbPop = Effect("smallOrbPop", new Vector2(1f), FxOrder, FightClips.Effect("fx/pop/orb", 0.35f, 8, t => new PickupPop(Palette.Sun, t)));
+        field.smallOrbPop = Effect("smallOrbPop", new Vector2(1.7f), FxOrder, FightClips.Effect("fx/pop/orb", 0.35f, 8, t => new PickupPop(Palette.Sun, t)));
         vfx.crystalPop = Effect("crystalPop", new Vector2(1.6f), FxOrder, FightClips.Effect("fx/pop/crystal", 0.35f, 8, t => new PickupPop(Palette.Blue.Lighter(0.3f), t, shards: true)));
         vfx.foodPop = Effect("foodPop", new Vector2(1.6f), FxOrder, FightClips.Effect("fx/pop/food", 0.35f, 8, t => new PickupPop(Palette.Sun, t)));
     }
