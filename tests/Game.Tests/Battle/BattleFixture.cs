@@ -42,6 +42,15 @@ public sealed class BattleFixture
         return this;
     }
 
+    /// <summary>"normal", "thief", "tree" or "boss": each start record goes out as its own type, as the map sends it.</summary>
+    public BattleFixture Start(string kind) => kind switch
+    {
+        "boss" => Start(new StartBattleAgainstBoss()),
+        "thief" => Start(new StartBattleAgainstThief()),
+        "tree" => Start(new StartBattleAgainstTreeMonster()),
+        _ => Start(new StartBattleAgainstNormal()),
+    };
+
     public BattleFixture Normal(int kind = 0)
     {
         gameData.attackerNormalIndex = kind;
