@@ -80,7 +80,11 @@ public sealed partial class SystemBattleField
         {
             prevValueOrbAttack = orbAttack;
             orbAttack = Math.Min(orbAttack + fizzletAttack, FullAttack);
-            Fly(PowerKind.Attack, at, OrbPosition(orbAttackAnim), ParticleTime, RefreshAttackOrb);
+            Fly(PowerKind.Attack, at, OrbPosition(orbAttackAnim), ParticleTime, () =>
+            {
+                RefreshAttackOrb();
+                TutorialFirstChargedOrb();
+            });
         }
     }
 

@@ -54,6 +54,7 @@ public sealed partial class SystemBattleField : BaseSystem
         ShowBackground(RandomOf(config.backgroundsNormal));
         SetupEnemy();
         SetupFizzlet();
+        if (IsTutorial) StartTutorialFight();
         HideTestButtons();
     }
 
@@ -126,7 +127,13 @@ public sealed partial class SystemBattleField : BaseSystem
 
     public void OnEvent(PressButtonDefense evt)
     {
-        if (data.isPaused) return;
+        if (data.isPaused)
+        {
+            if (!TutorialCue(DefenceCue)) return;
+            data.isDefending = true;
+            // The blow held back by the lesson lands on the raised defence.
+            if (data.isEnemyFighting && data.isEnemyAttackInProgress) bus.Publish(new EnemyAttack { damage = enemyAttack });
+        }
         if (orbDefense == 0) a.sound.PlaySound("empty_orb_pressed");
         data.isDefending = true;
         if (orbDefenseAnim != null) orbDefenseAnim.node.localScale = new Vector2(1.3f);
@@ -140,14 +147,14 @@ public sealed partial class SystemBattleField : BaseSystem
 
     public void OnEvent(ButtonAttack button)
     {
-        if (data.isDefending || data.isGameOver || data.isPaused) return;
+        if (data.isDefending || data.isGameOver) return;
+        if (data.isPaused && !TutorialCue(AttackCue)) return;
         int damage = orbAttack;
         if (damage == 0)
         {
             a.sound.PlaySound("empty_orb_pressed");
             return;
         }
-        hasPlayerAttackedEver = true;
         var random = host.platform.random;
         bool miss = !IsTutorial && random.Range(0f, 1f) < chanceToMiss;
         bool full = damage == orbMultiplier * fizzletAttack;
@@ -179,7 +186,6 @@ public sealed partial class SystemBattleField : BaseSystem
     public void OnEvent(EnemyAttack evt)
     {
         data.isEnemyAttackInProgress = false;
-        hasEnemyAttackedEver = true;
         int d = evt.damage;
         if (data.isDefending)
         {
@@ -407,6 +413,7 @@ public sealed partial class SystemBattleField : BaseSystem
 
     void StartEnemyAttack()
     {
+        TutorialFirstEnemyAttack();
         var random = host.platform.random;
         float clock = data.clock;
         float next;

@@ -64,6 +64,7 @@ public static class BattleScene
         field.fxMissed = scene.CreateNode("fxMissed", fx);
         Sprite(field.fxMissed, FightClips.Of(new MissPuff()), new Vector2(1.8f, 1.35f), FxOrder + 5);
         field.fxMissed.SetActive(false);
+        Tutorial(scene, field);
         field.testButtons = scene.CreateNode("testButtons");
         field.testButtons.SetActive(false);
 
@@ -238,6 +239,28 @@ public static class BattleScene
             var foodLook = Sprite(food, null, new Vector2(1.3f, 1.3f), CrystalOrder + 1);
             node.AddComponent<Crystal>(c => { c.body = body; c.spriteCrystal = crystalLook; c.spriteFood = foodLook; });
         });
+    }
+
+    // ---- the first fight's pointer ----
+
+    static void Tutorial(Scene scene, SystemBattleField field)
+    {
+        var arrow = scene.CreateNode("tutorialArrow");
+        // The arrow's tip is at its bottom: it points down at what the line talks about.
+        var recipe = new TutorialArrow();
+        arrow.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = new Sprite(recipe.key, recipe, new Vector2(0.5f, 1f));
+            r.size = new Vector2(1.1f, 1.4f);
+            r.sortingOrder = FxOrder + 10;
+        });
+        arrow.SetActive(false);
+        field.tutorialArrow = arrow;
+        field.arrowPosBlueOrb = DefenseOrbAt + new Vector2(0, OrbSize * 0.55f);
+        field.arrowPosRedOrb = AttackOrbAt + new Vector2(0, OrbSize * 0.55f);
+        field.arrowPosBlueSmallOrb = W(1030, 650);
+        field.arrowPosRedSmallOrb = W(250, 650);
+        field.arrowPosLifeBar = W(266, 70);
     }
 
     // ---- effects ----
