@@ -104,6 +104,9 @@ public sealed partial class SystemBattleField : BaseSystem
         data.currentEnemyType = EnemyType.BtPlayer;
         ShowBackground(config.backgroundArena);
         SetupFizzlet();
+        // Until the other player's creature arrives there is nobody to show: no shields, a full bar.
+        ShowEnemyShields(0);
+        Place(hpBarEnemy, 1);
     }
 
     public void OnEvent(OpponentStatsReceived evt)
