@@ -129,8 +129,11 @@ public static class BattleScene
 
     static SpriteRenderer Figure(Scene scene, string name, Vector2 at, float height)
     {
-        var node = scene.CreateNode(name);
-        node.position = at;
+        // The fighter stands on a stage node that breathes; its own scale stays free for the fight's poses.
+        var stage = scene.CreateNode(name + "Stage");
+        stage.position = at;
+        stage.AddComponent<IdleBob>(b => b.phase = at.X);
+        var node = scene.CreateNode(name, stage);
         node.localScale = new Vector2(height);
         return node.AddComponent<SpriteRenderer>(r => r.sortingOrder = FighterOrder);
     }

@@ -42,6 +42,25 @@ public sealed class FightRulesTests
         Assert.Equal(0, field.valueSmallOrbsAttack);
     }
 
+    [Theory]
+    [InlineData(15, "hitMiddle")]
+    [InlineData(7, "hitSmall")]
+    public void An_attack_shows_its_hit_and_the_effect_goes_away(int charge, string effect)
+    {
+        var f = Fight();
+        f.field.enemyHp = f.field.enemyHpMax = 200;
+        f.field.orbAttack = charge;
+
+        f.field.OnEvent(new ButtonAttack());
+        f.driver.StepFrames(3);
+
+        var fx = f.field.containerFx!.Children.Single(c => c.name == effect);
+        Assert.True(fx.ActiveSelf);
+        Assert.NotNull(fx.GetComponent<Engine.SpriteRenderer>()!.sprite);
+        f.driver.StepSeconds(1);
+        Assert.False(fx.ActiveSelf);
+    }
+
     [Fact]
     public void A_miss_empties_the_orb_without_damage_and_does_not_stop_a_wind_up()
     {
