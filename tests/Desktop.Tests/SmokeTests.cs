@@ -16,18 +16,22 @@ public class SmokeTests
     public SmokeTests(ITestOutputHelper output) { this.output = output; }
 
     const string Script = """
-        # the demo stage by day, then at night after its button is tapped
+        # the gallery's first page, then the sounds page after a sound button is tapped
         wait 0.5
-        screenshot day.png
-        tap ButtonNight
-        wait 0.25
-        expect-log demo: night on
-        screenshot night.png
+        screenshot kit.png
+        tap TabSounds
+        wait 0.3
+        tap ButtonPlay_window_opened
+        expect-log gallery: sound window_opened
+        screenshot sounds.png
+        tap TabBattle
+        wait 0.5
+        screenshot battle.png
         wait 0.1
         """;
 
     [Fact]
-    public void The_window_plays_a_script_and_shows_the_stage_by_day_and_at_night()
+    public void The_window_plays_a_script_on_the_gallery_and_shows_its_pages()
     {
         var launcher = WindowLauncher.Find();
         if (launcher == null)
@@ -46,23 +50,25 @@ public class SmokeTests
 
             Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stdout}\n{run.stderr}");
             Assert.Contains("audio:", run.stdout + "\n" + run.stderr); // silent or not, it never crashes
+            Assert.Contains("gallery: page Sounds", run.stdout);
             Assert.Contains("play script passed", run.stdout);
 
-            using var day = Screenshot.Load(Path.Combine(dir.FullName, "day.png"));
-            Assert.Equal((1280, 720), (day.width, day.height));
-            Assert.True(day.DistinctColours() > 200, "the day picture looks blank");
-            Assert.True(day.Near(140, 440, 0xE9, 0x4F, 0x64), $"berry friend expected, got {day.At(140, 440)}");
-            Assert.True(day.Near(640, 520, 0x7C, 0xC9, 0x57), $"grass expected, got {day.At(640, 520)}");
-            Assert.True(day.Near(640, 20, 0xBD, 0xE8, 0xFF), $"sky expected, got {day.At(640, 20)}");
-            Assert.True(day.Near(260, 250, 0xFF, 0xF6, 0xE0), $"cream panel expected, got {day.At(260, 250)}");
+            using var kit = Screenshot.Load(Path.Combine(dir.FullName, "kit.png"));
+            Assert.Equal((1280, 720), (kit.width, kit.height));
+            Assert.True(kit.DistinctColours() > 200, "the gallery looks blank");
+            Assert.True(kit.Near(100, 50, 0x41, 0xC0, 0xB5, 20), $"teal title band expected, got {kit.At(100, 50)}");
+            Assert.True(kit.Near(640, 180, 0x99, 0xD8, 0xF9, 20), $"sky between the tabs and the page expected, got {kit.At(640, 180)}");
+            Assert.True(kit.Near(80, 300, 0x7C, 0xC9, 0x57, 20), $"the green button expected, got {kit.At(80, 300)}");
+            Assert.True(kit.Near(640, 320, 0xFF, 0xF6, 0xE0), $"a cream card expected, got {kit.At(640, 320)}");
 
-            // Night: the world goes dark blue, the panel (UI) keeps its colours.
-            using var night = Screenshot.Load(Path.Combine(dir.FullName, "night.png"));
-            var (r, g, b) = night.At(640, 20);
-            Assert.True(b > 2 * r && b > 2 * g && b < 160, $"a dark blue night sky expected, got {(r, g, b)}");
-            var (gr, gg, gb) = night.At(640, 520);
-            Assert.True(gr + gg + gb < (0x7C + 0xC9 + 0x57) / 3, $"dark grass expected at night, got {(gr, gg, gb)}");
-            Assert.True(night.Near(260, 250, 0xFF, 0xF6, 0xE0), $"the UI is not graded, got {night.At(260, 250)}");
+            using var sounds = Screenshot.Load(Path.Combine(dir.FullName, "sounds.png"));
+            Assert.True(sounds.Near(1000, 220, 0x54, 0x91, 0xE1, 20), $"the blue header of the sounds card expected, got {sounds.At(1000, 220)}");
+            Assert.True(sounds.Near(200, 260, 0xFF, 0xF6, 0xE0), $"the cream music card expected, got {sounds.At(200, 260)}");
+
+            using var battle = Screenshot.Load(Path.Combine(dir.FullName, "battle.png"));
+            Assert.Contains("gallery: page Battle", run.stdout);
+            Assert.True(battle.DistinctColours() > 200, "the battle page looks blank");
+            Assert.True(battle.Near(1000, 220, 0x54, 0x91, 0xE1, 30), $"the blue header of the backgrounds card expected, got {battle.At(1000, 220)}");
         }
         finally
         {
@@ -96,6 +102,61 @@ public class SmokeTests
         }
     }
 
+    const string MenuScript = """
+        # the splash, a tap to close it, the menu, then the parent area
+        wait 2
+        screenshot splash.png
+        tap ButtonCloseSplash
+        wait 1.5
+        screenshot menu.png
+        tap ButtonParental
+        wait 0.8
+        screenshot parental.png
+        tap ButtonSetPin
+        wait 0.9
+        tap inputPin
+        type 12
+        tap ButtonSavePin
+        wait 0.2
+        screenshot refused.png
+        """;
+
+    [Fact]
+    public void The_game_goes_from_its_splash_to_the_menu_and_into_the_parent_area()
+    {
+        var launcher = WindowLauncher.Find();
+        if (launcher == null)
+        {
+            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "menu.play");
+            File.WriteAllText(script, MenuScript);
+            var run = launcher.Run(output, Timeout, "--fast", "--play", script, "--data-dir", Path.Combine(dir.FullName, "data"),
+                "--seed", "1", "--today", "2026-05-04");
+            Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stdout}\n{run.stderr}");
+            Assert.Contains("SCENE LOADED: Menu", run.stdout);
+            Assert.DoesNotContain("type 12", run.stdout); // what is typed into the PIN field never reaches the log
+
+            using var splash = Screenshot.Load(Path.Combine(dir.FullName, "splash.png"));
+            Assert.True(splash.Near(640, 700, 0xFF, 0xF5, 0xD8, 20), $"the splash's sky expected, got {splash.At(640, 700)}");
+            using var menu = Screenshot.Load(Path.Combine(dir.FullName, "menu.png"));
+            Assert.True(menu.Near(500, 430, 0x7C, 0xC9, 0x57, 40), $"the green play button expected, got {menu.At(500, 430)}");
+            Assert.True(menu.DistinctColours() > 200, "the menu looks blank");
+            using var parental = Screenshot.Load(Path.Combine(dir.FullName, "parental.png"));
+            Assert.True(parental.Near(400, 330, 0xFF, 0xF6, 0xE0), $"the cream parent area expected, got {parental.At(400, 330)}");
+            using var refused = Screenshot.Load(Path.Combine(dir.FullName, "refused.png"));
+            Assert.True(refused.DistinctColours() > 100, "the refused form looks blank");
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void A_screenshot_run_saves_into_new_folders_and_quits()
     {
@@ -108,13 +169,13 @@ public class SmokeTests
         var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
         try
         {
-            var shot = Path.Combine(dir.FullName, "deep", "er", "stage.png");
-            var run = launcher.Run(output, Timeout, "--fast", "--windowed", "--screenshot", shot, "--after", "0.2",
+            var shot = Path.Combine(dir.FullName, "deep", "er", "splash.png");
+            var run = launcher.Run(output, Timeout, "--fast", "--windowed", "--screenshot", shot, "--after", "1",
                 "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.Equal(0, run.exitCode);
             using var picture = Screenshot.Load(shot);
-            // Below its left eye, clear of the smile however it bobs.
-            Assert.True(picture.Near(360, 445, 0xFF, 0xD2, 0x3F), $"the sun friend expected, got {picture.At(360, 445)}");
+            // The game starts on its splash: a warm morning sky, between the creatures hopping in.
+            Assert.True(picture.Near(640, 700, 0xFF, 0xF5, 0xD8, 20), $"the splash's sky expected, got {picture.At(640, 700)}");
         }
         finally
         {

@@ -11,7 +11,8 @@ public sealed class FontLibrary : IDisposable
 {
     enum Face { Regular, Bold, Korean }
 
-    static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
+    // The top size is for the big title letters; it is loaded only when something is drawn that large.
+    static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128, 256 };
     static readonly string[] Files = { "Andika-Regular.ttf", "Andika-Bold.ttf", "NanumGothic.ttf" };
 
     public const float Spacing = 0f;

@@ -7,8 +7,8 @@ using Kestrel;
 namespace Battle;
 
 /// <summary>
-/// The desktop's "--battle KIND" developer start: the game boots as usual and, once the game scene is there,
-/// a fight of that kind is loaded straight away (a first creature is given when the save has none).
+/// The desktop's "--battle KIND" developer start: the game boots as usual and, once the menu is there, a fight
+/// of that kind takes its place (a first creature is given when the save has none).
 /// Kinds: normal0-3, thief1-3, tree, boss0-5, pvp ("normal", "thief" and "boss" alone mean the first one).
 /// </summary>
 public static partial class DeveloperBattle
@@ -22,9 +22,9 @@ public static partial class DeveloperBattle
     {
         void OnLoaded(Scene scene)
         {
-            if (scene.name != "Game") return;
+            if (scene.name != "Menu") return;
             host.scenes.sceneLoaded -= OnLoaded;
-            // The boot scene's own fade-out runs on this frame; the fight comes on the next.
+            // The menu's own hand-over runs on this frame; the fight comes on the next.
             host.scheduler.NextFrame(() => Open(host, kind));
         }
         host.scenes.sceneLoaded += OnLoaded;
@@ -46,10 +46,12 @@ public static partial class DeveloperBattle
         data.attackerOwnedFizzletIndex = 0;
         int n = char.IsDigit(kind[^1]) ? kind[^1] - '0' : -1;
         host.log.Info("--battle: " + kind);
-        if (kind.StartsWith("normal")) { data.attackerNormalIndex = Math.Max(0, n); hub.scene.LoadScene("Battle", null, new StartBattleAgainstNormal()); }
-        else if (kind.StartsWith("thief")) { data.roundNumber = Math.Max(1, n); hub.scene.LoadScene("Battle", null, new StartBattleAgainstThief()); }
-        else if (kind == "tree") hub.scene.LoadScene("Battle", null, new StartBattleAgainstTreeMonster());
-        else if (kind.StartsWith("boss")) { data.attackerBossIndex = Math.Max(0, n); hub.scene.LoadScene("Battle", null, new StartBattleAgainstBoss()); }
-        else hub.scene.LoadScene("Battle", null, new StartPvP());
+        var loader = hub.scene;
+        string? menu = host.scenes.IsLoaded("Menu") ? "Menu" : null;
+        if (kind.StartsWith("normal")) { data.attackerNormalIndex = Math.Max(0, n); loader.LoadScene("Battle", menu, new StartBattleAgainstNormal()); }
+        else if (kind.StartsWith("thief")) { data.roundNumber = Math.Max(1, n); loader.LoadScene("Battle", menu, new StartBattleAgainstThief()); }
+        else if (kind == "tree") loader.LoadScene("Battle", menu, new StartBattleAgainstTreeMonster());
+        else if (kind.StartsWith("boss")) { data.attackerBossIndex = Math.Max(0, n); loader.LoadScene("Battle", menu, new StartBattleAgainstBoss()); }
+        else loader.LoadScene("Battle", menu, new StartPvP());
     }
 }

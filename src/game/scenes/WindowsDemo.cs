@@ -37,6 +37,8 @@ public static class WindowsDemo
     public static void Register(EngineHost host)
     {
         Scenes.RegisterAll(host);
+        // The page stands where the menu would: the game's start adds an empty one instead of the title screen.
+        host.scenes.Register("Menu", _ => { });
         host.scenes.Register(SceneName, Compose);
     }
 
@@ -52,10 +54,21 @@ public static class WindowsDemo
         Build(page);
     }
 
-    public static void Build(Node page)
+    /// <param name="withTitle">False where the page sits under a title of its own (the gallery's).</param>
+    /// <param name="windowsParent">Where the sample windows go (by default the page itself).</param>
+    public static void Build(Node page, bool withTitle = true, Node? windowsParent = null)
     {
         var demo = page.AddComponent<WindowsDemoPage>();
+        if (withTitle) TitleBand(page);
 
+        var hint = WindowKit.Text(page, "Hint", "Tap a motion to open a window with it.", 32, Palette.Ink);
+        hint.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, withTitle ? -150 : -20), new Vector2(1100, 48), new Vector2(0.5f, 1));
+        Buttons(page, demo);
+        SampleWindows(windowsParent ?? page);
+    }
+
+    static void TitleBand(Node page)
+    {
         var band = page.AddChild("TitleBand");
         var bandRecipe = new UiPanel(Palette.Sun, 760, 96, 96);
         band.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -18), bandRecipe.designSize, new Vector2(0.5f, 1)));
@@ -63,10 +76,10 @@ public static class WindowsDemo
         var title = WindowKit.Text(band, "Title", "Windows and buttons", 48, Palette.White, bold: true);
         title.outline = 4;
         title.node.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 3);
+    }
 
-        var hint = WindowKit.Text(page, "Hint", "Tap a motion to open a window with it.", 32, Palette.Ink);
-        hint.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1100, 48), new Vector2(0.5f, 1));
-
+    static void Buttons(Node page, WindowsDemoPage demo)
+    {
         const float width = 250, gap = 28;
         float x0 = -(Motions.Length - 1) * (width + 28 + gap) / 2;
         for (int i = 0; i < Motions.Length; i++)
@@ -93,8 +106,6 @@ public static class WindowsDemo
             var b = WindowKit.Pill(page, name, label, color, new Vector2(0.5f, 0.5f), new Vector2(ex0 + i * (300 + 12 + gap), -150), 300, 92);
             b.onClick += () => act(demo);
         }
-
-        SampleWindows(page);
     }
 
     static void SampleWindows(Node page)

@@ -190,4 +190,19 @@ public class CreatureClipTests
         Assert.Throws<ArgumentException>(() => CreatureClips.Pose("dance", 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => new CreatureFigure(new Apple(), 5));
     }
+
+    [Theory]
+    [InlineData("happy", "idle", 0.3f)]
+    [InlineData("hit", "attack", 0.25f)]
+    [InlineData("attack", "idle", 2.2f)]
+    public void Posing_into_a_used_buffer_leaves_nothing_of_the_last_clip(string before, string clip, float t)
+    {
+        var buffer = CreatureClips.Pose(before, 0.3f);
+        var reused = CreatureClips.Pose(clip, t, buffer);
+        var fresh = CreatureClips.Pose(clip, t);
+        Assert.Same(buffer, reused);
+        Assert.Equal(fresh.root, reused.root);
+        Assert.Equal((fresh.eyes, fresh.mouth), (reused.eyes, reused.mouth));
+        Assert.Equal(fresh.parts.OrderBy(p => p.Key), reused.parts.OrderBy(p => p.Key));
+    }
 }

@@ -153,8 +153,12 @@ public static class BattleClips
 
     /// <summary>The creature clips over a rigged creature, for the fighters of the battle.</summary>
     public static IEnumerable<AnimationClip> Creature(float pixelsPerUnit)
-        => CreatureClips.Names.Select(name => new AnimationClip(name, CreatureClips.Duration(name), CreatureClips.Loops(name),
-            (n, t) => FigureRig.Apply(n, CreatureClips.Pose(name, t), pixelsPerUnit)));
+    {
+        // One pose buffer for the figure's clips: they pose one at a time, every frame.
+        var pose = new FigurePose();
+        return CreatureClips.Names.Select(name => new AnimationClip(name, CreatureClips.Duration(name), CreatureClips.Loops(name),
+            (n, t) => FigureRig.Apply(n, CreatureClips.Pose(name, t, pose), pixelsPerUnit)));
+    }
 
     /// <summary>Builds a boss as a rigged figure under <paramref name="figure"/> with its clips ready to play.</summary>
     public static FigureAnimation RigBoss(Node figure, BossDesign design, float pixelsPerUnit, int sortingOrder = 0)

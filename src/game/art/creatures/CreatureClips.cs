@@ -22,11 +22,14 @@ public static class CreatureClips
 
     public static bool Loops(string clip) => clip is Idle or Happy;
 
-    public static FigurePose Pose(string clip, float t)
+    public static FigurePose Pose(string clip, float t) => Pose(clip, t, new FigurePose());
+
+    /// <summary>Poses into <paramref name="into"/> (cleared first) and returns it: a figure posed every frame keeps one.</summary>
+    public static FigurePose Pose(string clip, float t, FigurePose into)
     {
         float d = Duration(clip);
         t = Loops(clip) ? ((t % d) + d) % d : Math.Clamp(t, 0, d);
-        var p = new FigurePose();
+        var p = into.Reset();
         switch (clip)
         {
             case Idle:

@@ -168,6 +168,16 @@ public sealed class FigurePose
 
     public PartPose For(string part) => parts.TryGetValue(part, out var p) ? p : PartPose.Rest;
     public static FigurePose Rest => new();
+
+    /// <summary>Back to rest, keeping the parts' table so posing again does not allocate.</summary>
+    public FigurePose Reset()
+    {
+        root = PartPose.Rest;
+        parts.Clear();
+        eyes = EyeLook.Open;
+        mouth = null;
+        return this;
+    }
 }
 
 /// <summary>The figure as one picture at a pose: icons, lists, previews.</summary>
@@ -208,7 +218,9 @@ public sealed class FigurePartRecipe : Recipe
         size = new Vector2(MathF.Ceiling(hi.X), MathF.Ceiling(hi.Y)) + new Vector2(2) - min;
     }
 
-    public override string key => $"{figure.key}/{part.name}" + (look.Length > 0 ? "/" + look : "");
+    // Made once: the window looks every part's picture up by its key on every frame.
+    string? madeKey;
+    public override string key => madeKey ??= $"{figure.key}/{part.name}" + (look.Length > 0 ? "/" + look : "");
     public override Vector2 designSize => size;
     public Vector2 pivot => (part.pivot - min) / size;
     public Vector2 offset => part.pivot;

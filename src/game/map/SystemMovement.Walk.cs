@@ -1,0 +1,175 @@
+using Engine;
+using Events;
+using Game;
+using Kestrel;
+
+namespace Map;
+
+// The walks: every character goes tile by tile along a planned route, and the map hears where it stopped.
+public sealed partial class SystemMovement
+{
+    /// <summary>The hero's walker; set by the map's composer.</summary>
+    public Movement heroMovement = null!;
+
+    public const string StepsSound = "steps";
+    /// <summary>The first row of the forest in the north.</summary>
+    public const int ForestRow = 23;
+    public const string ForestHint = "lets_activate_reactor";
+
+    public void OnEvent(CharacterMove evt)
+    {
+        if (evt.movement is Movement m) GetThere(evt.gridPos, m, evt.moveNextToIt);
+        else host.log.Warning("CharacterMove without a Movement is ignored");
+    }
+
+    public void OnEvent(MapClicked evt)
+    {
+        if (evt.runningThief is not { } runner)
+        {
+            GetThere(evt.gridPos, heroMovement, false);
+            return;
+        }
+        if (runner.node.GetComponent<Pet>() != null) bus.Publish(new PetAttack());
+        else if (runner.node.GetComponent<Thief>() is { state: ThiefState.Escaping })
+        {
+            GetThere(evt.gridPos, heroMovement, true);
+            bus.Publish(new CantCatchThief { thief = runner });
+        }
+        else bus.Publish(new ThiefAttack { thief = runner });
+    }
+
+    public void OnEvent(NormalEnemyAttack evt)
+    {
+        var hero = heroMovement;
+        var enemy = evt.gridPosEnemy;
+        host.scheduler.After(0.3, () =>
+        {
+            var at = hero.gridPos;
+            if (enemy.y == at.y + 1 && hero.direction != 1) hero.SetDirectionParameter(1);
+            else if (at.y == enemy.y + 1 && hero.direction != 3) hero.SetDirectionParameter(3);
+            else if (enemy.x == at.x + 1 && hero.direction != 2) hero.SetDirectionParameter(2);
+            else if (at.x == enemy.x + 1 && hero.direction != 4) hero.SetDirectionParameter(4);
+            host.scheduler.NextFrame(() => hero.SetDirectionParameter(0));
+        });
+    }
+
+    /// <summary>Plans the whole walk of <paramref name="movement"/> to <paramref name="target"/> and starts it;
+    /// with <paramref name="moveNextToIt"/> the character stops one tile short, facing the target.</summary>
+    public void GetThere(GridPos target, Movement movement, bool moveNextToIt)
+    {
+        var state = g.save.gameState;
+        float speed = SpeedOf(movement);
+        bool isHero = movement.node.GetComponent<Hero>() != null;
+        if (isHero)
+        {
+            if (target.y < ForestRow)
+            {
+                if (target != movement.gridPos) a.sound.PlaySound(StepsSound);
+            }
+            else
+            {
+                a.sound.StopSound(StepsSound);
+                if (!g.data.enteredForestThisSession && state == GameState.ActivatingReactors)
+                {
+                    bus.Publish(new RequestFloatingText { position = movement.node.position, text = ForestHint });
+                    g.data.enteredForestThisSession = true;
+                }
+            }
+        }
+        if (target == movement.gridPos && state != GameState.HideAndSeek && state != GameState.SearchingForNeighborPet) return;
+
+        movement.sequence?.Kill();
+        ScanMap();
+        if (!movement.isMoving) movement.gridPos = movement.node.position.ToGridPos();
+        movement.isMoving = true;
+
+        var mapObject = GetMapObject(target);
+        var size = config.mapDimension;
+        var goal = new GridPos(Math.Clamp(target.x, 0, Math.Max(size.width - 1, 0)), Math.Clamp(target.y, 0, Math.Max(size.height - 1, 0)));
+        var clamped = goal;
+        if (!IsWalkable(goal))
+        {
+            if (mapObject?.rallyPoint == null)
+            {
+                movement.SetDirectionParameter(0);
+                a.sound.StopSound(StepsSound);
+                return;
+            }
+            goal = mapObject.rallyPoint.ToGridPos();
+        }
+
+        var route = FindRoute(movement.gridPos, goal);
+        movement.sequence = BuildWalk(movement, route, speed, moveNextToIt, mapObject, clamped, isHero);
+    }
+
+    Sequence BuildWalk(Movement movement, List<GridPos> route, float speed, bool moveNextToIt, MapObject? mapObject,
+        GridPos clampedTarget, bool isHero)
+    {
+        var node = movement.node;
+        var seq = host.tweens.Sequence();
+        var centre = movement.gridPos.ToVector2();
+        float finish = System.Numerics.Vector2.Distance(node.position, centre) / speed;
+        seq.Append(node.Move(centre, finish).SetEase(Ease.Linear));
+
+        var previous = movement.gridPos;
+        int last = route.Count - 1;
+        for (int i = 0; i <= last; i++)
+        {
+            var tile = route[i];
+            bool stopShort = moveNextToIt && i == last;
+            seq.AppendCallback(() => previous = Step(movement, previous, tile, stopShort, isHero));
+            if (!stopShort) seq.Append(node.Move(tile.ToVector2(), 1f / speed).SetEase(Ease.Linear));
+        }
+        seq.AppendCallback(() => Arrive(movement, mapObject, clampedTarget, isHero));
+        return seq;
+    }
+
+    /// <summary>Turns toward the next tile and steps onto it; returns the tile the next step starts from.</summary>
+    GridPos Step(Movement movement, GridPos previous, GridPos tile, bool stopShort, bool isHero)
+    {
+        if (movement.animator != null)
+        {
+            if (tile.y == previous.y + 1) movement.direction = 1;
+            else if (previous.y == tile.y + 1) movement.direction = 3;
+            else if (tile.x == previous.x + 1) movement.direction = 2;
+            else if (previous.x == tile.x + 1) movement.direction = 4;
+            movement.SetDirectionParameter(movement.direction);
+        }
+        if (stopShort) return tile;
+        movement.gridPos = tile;
+        if (isHero) g.data.lastGridPosHero = tile;
+        return tile;
+    }
+
+    void Arrive(Movement movement, MapObject? mapObject, GridPos clampedTarget, bool isHero)
+    {
+        movement.isMoving = false;
+        a.sound.StopSound(StepsSound);
+        bus.Publish(new MovementFinished { movement = movement });
+        if (movement.node.GetComponent<Thief>() == null && data.isNarrationMode) bus.Publish(new NarrationStepFinished());
+        if (mapObject != null)
+        {
+            if (!data.isUnderAttack)
+            {
+                movement.SetDirectionParameter(1);
+                bus.Publish(new MapObjectActivated { mapObject = mapObject, characterMovement = movement });
+            }
+        }
+        else if (isHero) bus.Publish(new MovedToCleanTile { gridPos = clampedTarget });
+        host.scheduler.NextFrame(() => movement.SetDirectionParameter(0));
+    }
+
+    float SpeedOf(Movement movement)
+    {
+        bool test = g.data.isTestMode;
+        float speed = test ? 10f : config.characterSpeed;
+        if (movement.node.GetComponent<Thief>() != null)
+        {
+            speed = test ? 1f : config.thiefSpeed;
+            if (movement.node.GetComponent<Pet>() != null) speed = test ? 1f : config.petSpeed;
+        }
+        return speed;
+    }
+
+    bool IsWalkable(GridPos p) => (uint)p.x < (uint)tilesmap.GetLength(0) && (uint)p.y < (uint)tilesmap.GetLength(1) && tilesmap[p.x, p.y];
+}
