@@ -28,11 +28,14 @@ public class BattleFrameBench
         Game.Scenes.RegisterAll(host);
         host.Boot(KestrelScene.Name);
         for (int i = 0; i < 10 && !host.scenes.IsLoaded("Game"); i++) host.Step(1 / 60f);
+        for (int i = 0; i < 300 && !host.scenes.IsLoaded("Menu"); i++) host.Step(1 / 60f);
+        host.Run(1, 1 / 60f);
         var save = host.scenes.FindFirstObjectOfType<Game.Save>()!;
         save.gameState = Game.GameState.CollectingMeteorites;
         host.scenes.FindFirstObjectOfType<Game.SystemUtil>()!.CreateOwnedFizzlet(0);
-        host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Battle", null, new StartBattleAgainstNormal());
+        host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Battle", "Menu", new StartBattleAgainstNormal());
         for (int i = 0; i < 120 && !host.scenes.IsLoaded("Battle"); i++) host.Step(1 / 60f);
+        host.Run(1, 1 / 60f);
 
         var field = host.scenes.FindFirstObjectOfType<SystemBattleField>()!;
         crystals = host.scenes.FindFirstObjectOfType<SystemCrystal>()!;

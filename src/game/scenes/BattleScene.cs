@@ -352,7 +352,7 @@ public static class BattleScene
         node.AddComponent<UiImage>(i => { i.image = recipe; i.raycastTarget = false; });
         var label = WindowKit.Text(node, "Label", "", 72, Palette.White, bold: true);
         label.outline = 5;
-        label.node.AddComponent<LocalizedText>(t => t.term = victory ? "victory" : "defeat");
+        label.node.AddComponent<LocalizedText>(t => t.term = victory ? "battle_won" : "battle_lost");
         var anim = node.AddComponent<FigureAnimation>();
         anim.AddClip(BattleClips.Banner(victory));
         node.SetActive(false);

@@ -40,7 +40,7 @@ public static class BattleWindows
     static void Results(Node canvas, SystemBattleField field)
     {
         var window = WindowKit.Window<Window>(canvas, "WindowBattleGameOver", Palette.Leaf, ResultSize, out var title);
-        Term(title, "victory");
+        Term(title, "battle_won");
         for (int i = 0; i < 3; i++)
         {
             var star = new ResultStar(true, 84);

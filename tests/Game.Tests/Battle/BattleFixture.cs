@@ -20,6 +20,9 @@ public sealed class BattleFixture
         driver = GameDriver.Boot(seed: seed, store: store);
         for (int i = 0; i < 10 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
         Assert.True(driver.IsLoaded("Game"), "the game scene did not load");
+        // The shell opens the menu first; the fight takes its place once it has settled, as the map's does.
+        for (int i = 0; i < 300 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
+        driver.StepSeconds(1);
         save.gameState = state;
         if (save.ownedFizzlets.Count == 0) driver.Get<SystemUtil>().CreateOwnedFizzlet(0);
     }
@@ -34,7 +37,7 @@ public sealed class BattleFixture
     /// <summary>Loads "Battle" with the record and steps until it has been handed over.</summary>
     public BattleFixture Start<T>(T record) where T : Kestrel.BaseEvent
     {
-        driver.Get<Kestrel.SystemKestrel>().scene.LoadScene("Battle", null, record);
+        driver.Get<Kestrel.SystemKestrel>().scene.LoadScene("Battle", driver.IsLoaded("Menu") ? "Menu" : null, record);
         for (int i = 0; i < 120 && !driver.IsLoaded("Battle"); i++) driver.StepFrames(1);
         Assert.True(driver.IsLoaded("Battle"), "the battle scene did not load");
         // The fade ends and the buttons register a frame later.
