@@ -368,6 +368,7 @@ public sealed partial class SystemBattleField : BaseSystem
         if (IsNetworkFight) bus.Publish(new PlayerTakesDamage { damage = damage });
         RefreshFizzletHpBar(false);
         StrongShake();
+        host.platform.haptics.Play(HapticKind.SoftImpact);
         if (spriteFizzlet != null) HitEffect(HitSize.Small, spriteFizzlet.node.position + new Vector2(0, 1));
         a.sound.PlaySound(data.currentEnemyType switch
         {

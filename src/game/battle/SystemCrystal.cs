@@ -98,6 +98,7 @@ public sealed class SystemCrystal : BaseSystem
                     a.sound.PlaySound("meteor_kove_valtozik");
                     return;
                 }
+                host.platform.haptics.Play(HapticKind.MediumImpact);
                 crystal.form = CrystalForm.Food;
                 crystal.ShowFood();
                 var food = crystal.spriteFood.node;
