@@ -12,6 +12,8 @@ public static class GameEntry
         if (options.gallery) return Game.GalleryScene.Register(host, warmUp: true);
         // The boot scene opens the game, which opens the menu.
         Game.Scenes.RegisterAll(host);
+        // The developer fight takes the menu's place as soon as the menu is there.
+        if (options.battle != null) Battle.DeveloperBattle.OpenWhenReady(host, options.battle);
         return KestrelScene.Name;
     }
 }

@@ -25,13 +25,14 @@ public static class CommandLineParser
           --today YYYY-MM-DD        pretend today is that date (the time of day runs on)
           --play FILE               play a script in the window; exit 0 only if every expectation held
           --seed N                  seed the random numbers
+          --battle KIND             developer start straight into a fight: normal0-3, thief1-3, tree, boss0-5, pvp
           --help                    show this text
         """;
 
     static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
         { "--gallery", "--windowed", "--fullscreen", "--fast", "--help" };
     static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
-        { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed" };
+        { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed", "--battle" };
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, string? workingDirectory = null)
     {
@@ -101,6 +102,15 @@ public static class CommandLineParser
             seed = s;
         }
 
+        string? battle = null;
+        if (seen.TryGetValue("--battle", out var kind))
+        {
+            if (kind == null || !Battle.DeveloperBattle.IsKnown(kind))
+                return Fail($"'--battle' needs a kind of fight (normal0-3, thief1-3, tree, boss0-5, pvp), not '{kind}'");
+            if (seen.ContainsKey("--gallery")) return Fail("choose one of '--battle' and '--gallery'");
+            battle = kind;
+        }
+
         string? screenshot = null, dataDir = null, play = null;
         if (seen.TryGetValue("--screenshot", out var shot))
         {
@@ -131,6 +141,7 @@ public static class CommandLineParser
             today = today,
             playScript = play,
             seed = seed,
+            battle = battle,
         }, null);
     }
 

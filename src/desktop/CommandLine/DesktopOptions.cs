@@ -17,5 +17,7 @@ public sealed record DesktopOptions
     public DateTime? today { get; init; }
     public string? playScript { get; init; }
     public int? seed { get; init; }
+    /// <summary>The kind of fight the developer start opens, or null.</summary>
+    public string? battle { get; init; }
     public bool help { get; init; }
 }

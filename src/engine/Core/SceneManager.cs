@@ -177,8 +177,12 @@ public sealed class SceneManager
     void WakeTree(Node n)
     {
         if (!n.ActiveSelf || n.destroyed) return;
-        foreach (var b in n.Behaviours.ToArray()) Wake(b);
-        foreach (var c in n.Children.ToArray()) WakeTree(c);
+        // Index loops, not copies: waking is repeatable and destroys wait for the end of the frame, so a list
+        // that grows under a callback is still walked safely, and recycling pooled objects allocates nothing.
+        var behaviours = n.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) Wake(behaviours[i]);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) WakeTree(children[i]);
     }
 
     void Wake(Behaviour b)
@@ -197,14 +201,14 @@ public sealed class SceneManager
     void CallEnable(Behaviour b)
     {
         b.isEnabledNow = true;
-        Guard(b, "OnEnable", b.OnEnable);
+        Guard(b, "OnEnable", static x => x.OnEnable());
         if (!b.started && !pendingStarts.Contains(b)) pendingStarts.Add(b);
     }
 
     void CallDisable(Behaviour b)
     {
         b.isEnabledNow = false;
-        Guard(b, "OnDisable", b.OnDisable);
+        Guard(b, "OnDisable", static x => x.OnDisable());
     }
 
     void CallDestroy(Behaviour b)
@@ -239,8 +243,10 @@ public sealed class SceneManager
 
     void DisableTree(Node n)
     {
-        foreach (var b in n.Behaviours.ToArray()) if (b.isEnabledNow) CallDisable(b);
-        foreach (var c in n.Children.ToArray()) if (c.ActiveSelf) DisableTree(c);
+        var behaviours = n.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) if (behaviours[i].isEnabledNow) CallDisable(behaviours[i]);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) if (children[i].ActiveSelf) DisableTree(children[i]);
     }
 
     internal void DestroyBehaviour(Behaviour b)
@@ -355,6 +361,15 @@ public sealed class SceneManager
     }
 
     /// <summary>A fault in one behaviour is logged with its place and never stops the frame for the others.</summary>
+    // Enable and disable go through static callbacks: pooled objects switch on and off all game long, and a
+    // delegate made from a method group each time would be garbage every time.
+    void Guard(Behaviour b, string step, Action<Behaviour> action)
+    {
+        if (Host.rethrowExceptions) { action(b); return; }
+        try { action(b); }
+        catch (Exception e) { Host.log.Error($"{step} of {b}: {e}"); }
+    }
+
     void Guard(Behaviour b, string step, Action action)
     {
         if (Host.rethrowExceptions) { action(); return; }

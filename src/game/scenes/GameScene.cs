@@ -61,14 +61,3 @@ public static class MapScene
         scene.CreateNode("SystemRating").AddComponent<Map.SystemRating>();
     }
 }
-
-/// <summary>"Battle": its state objects and table; its systems come with the battle.</summary>
-public static class BattleScene
-{
-    public static void Compose(Scene scene)
-    {
-        SceneParts.AddState<Battle.Config, Battle.Data, Battle.Save>(scene);
-        scene.CreateNode("SystemBattleStandIn").AddComponent<Battle.SystemBattleStandIn>();
-        SceneParts.AddTable<Battle.Bindings>(scene);
-    }
-}

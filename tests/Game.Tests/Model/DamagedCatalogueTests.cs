@@ -52,9 +52,9 @@ public sealed class DamagedCatalogueTests : IDisposable
         "catalogue/rules.json: \"Powder\": not a creature type")]
     [InlineData(Catalogue.RulesFile, "\"Defense\": { \"startMaxLife\": 20, \"plusLifeAtLevelups\": [5, 10, 15, 20]", "\"Defense\": { \"startMaxLife\": 20, \"plusLifeAtLevelups\": [5, 10, 15]",
         "catalogue/rules.json: \"Defense\": plusLifeAtLevelups needs 4 values")]
-    [InlineData(Catalogue.EnemiesFile, "    { \"level1Life\": 28, \"level10Life\": 95, \"level1Attack\": 4, \"level10Attack\": 12 }\n", "",
+    [InlineData(Catalogue.EnemiesFile, "    { \"level1Life\": 62, \"level10Life\": 200, \"level1Attack\": 4, \"level10Attack\": 12 }\n", "",
         "catalogue/enemies.json: thiefStats needs one entry per round")]
-    [InlineData(Catalogue.EnemiesFile, "\"level1Life\": 24, \"level10Life\": 90", "\"level1Life\": \"lots\", \"level10Life\": 90",
+    [InlineData(Catalogue.EnemiesFile, "\"level1Life\": 56, \"level10Life\": 200", "\"level1Life\": \"lots\", \"level10Life\": 200",
         "catalogue/enemies.json: wrong value at $.treeMonsterStats.level1Life")]
     [InlineData(Catalogue.RewardsFile, "[10, 15, 20, 25, 30, 50]", "[10, 15, 20, 25, 30]",
         "catalogue/rewards.json: bossGemRewards needs one entry per boss, 6 in all (has 5)")]

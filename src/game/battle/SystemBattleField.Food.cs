@@ -1,0 +1,147 @@
+using System.Numerics;
+using Engine;
+using Events;
+using Game.Art;
+
+namespace Battle;
+
+// What each food does when it is eaten.
+public sealed partial class SystemBattleField
+{
+    int FullAttack => orbMultiplier * fizzletAttack;
+    int FullDefense => orbMultiplier * fizzletDefense;
+    float ParticleTime => particleSpeed > 0 ? 1f / particleSpeed : 0.4f;
+
+    public void OnEvent(FoodClicked evt)
+    {
+        if (evt.crystal is not Crystal crystal) return;
+        var at = crystal.node.position;
+        switch (crystal.foodType)
+        {
+            case FoodTypes.Tomato: EatTomato(at); break;
+            case FoodTypes.Blueberry: EatBlueberry(at); break;
+            case FoodTypes.Greenpea: EatGreenPea(at); break;
+            case FoodTypes.Lemon: EatLemon(); break;
+            case FoodTypes.Meat:
+                a.sound.PlaySound("get_ham");
+                for (int i = 0; i < valueSmallOrbsDefense; i++) PopAt(smallOrbsDefense, i);
+                valueSmallOrbsDefense = 0;
+                RefreshSmallOrbsDefense();
+                break;
+            case FoodTypes.Eye:
+                a.sound.PlaySound("szemgolyo");
+                bus.Publish(new EyeActivated());
+                break;
+            case FoodTypes.Cake:
+                a.sound.PlaySound("torta");
+                EmptyAttackOrb();
+                break;
+            case FoodTypes.Lollipop:
+                a.sound.PlaySound("nyaloka");
+                prevValueOrbDefense = orbDefense;
+                orbDefense = 0;
+                RefreshDefenseOrb();
+                if (orbDefenseAnim != null) Pop(orbDefenseAnim.node.position);
+                break;
+            case FoodTypes.Beer:
+                a.sound.PlaySound("get_beer");
+                EmptyAttackOrb();
+                for (int i = 0; i < valueSmallOrbsAttack; i++) PopAt(smallOrbsAttack, i);
+                valueSmallOrbsAttack = 0;
+                RefreshSmallOrbsAttack();
+                break;
+            case FoodTypes.Bottle:
+                if (valueSmallOrbsDefense < 3)
+                {
+                    int lamp = valueSmallOrbsDefense++;
+                    Fly(PowerKind.Defence, at, LampPosition(smallOrbsDefense, lamp), 0.2f, RefreshSmallOrbsDefense);
+                }
+                break;
+            case FoodTypes.Coffee:
+                a.sound.PlaySound("get_coffee");
+                bus.Publish(new CoffeeClicked());
+                break;
+        }
+    }
+
+    void EatTomato(Vector2 at)
+    {
+        a.sound.PlaySound("get_tomato");
+        if (valueSmallOrbsAttack < 3)
+        {
+            int lamp = valueSmallOrbsAttack++;
+            Fly(PowerKind.Attack, at, LampPosition(smallOrbsAttack, lamp), ParticleTime, () =>
+            {
+                RefreshSmallOrbsAttack();
+                a.sound.PlaySound("small_orb_filled");
+            });
+        }
+        else if (orbAttack < FullAttack)
+        {
+            prevValueOrbAttack = orbAttack;
+            orbAttack = Math.Min(orbAttack + fizzletAttack, FullAttack);
+            Fly(PowerKind.Attack, at, OrbPosition(orbAttackAnim), ParticleTime, () =>
+            {
+                RefreshAttackOrb();
+                TutorialFirstChargedOrb();
+            });
+        }
+    }
+
+    void EatBlueberry(Vector2 at)
+    {
+        a.sound.PlaySound("afonya_begyujtese");
+        if (orbDefense < FullDefense)
+        {
+            prevValueOrbDefense = orbDefense;
+            orbDefense = Math.Min(orbDefense + fizzletDefense, FullDefense);
+            Fly(PowerKind.Defence, at, OrbPosition(orbDefenseAnim), ParticleTime, RefreshDefenseOrb);
+        }
+        else if (valueSmallOrbsDefense < 3)
+        {
+            int lamp = valueSmallOrbsDefense++;
+            Fly(PowerKind.Defence, at, LampPosition(smallOrbsDefense, lamp), 0.2f, () =>
+            {
+                RefreshSmallOrbsDefense();
+                a.sound.PlaySound("small_orb_filled");
+            });
+        }
+    }
+
+    void EatGreenPea(Vector2 at)
+    {
+        a.sound.PlaySound("cukorborso");
+        prevFizzletHp = fizzletHp;
+        fizzletHp = Math.Min(fizzletHp + fizzletPower, fizzletHpMax);
+        var target = markerHeart != null ? markerHeart.position : at;
+        Fly(PowerKind.Life, at, target, ParticleTime, () => RefreshFizzletHpBar(false));
+    }
+
+    void EatLemon()
+    {
+        a.sound.PlaySound("citromos_tamadas");
+        prevEnemyHp = enemyHp;
+        enemyHp = Math.Max(enemyHp - fizzletSpecial, 0);
+        RefreshEnemyHpBar();
+        if (spriteEnemy != null)
+        {
+            HitEffect(HitSize.Big, HitPosition());
+            PunchEnemy(1.2f, 0.4f);
+        }
+        data.isEnemyAttackInProgress = false;
+        SetEnemySprite();
+    }
+
+    void EmptyAttackOrb()
+    {
+        prevValueOrbAttack = orbAttack;
+        orbAttack = 0;
+        RefreshAttackOrb();
+        if (orbAttackAnim != null) Pop(orbAttackAnim.node.position);
+    }
+
+    static Vector2 LampPosition(List<SmallOrb> row, int index)
+        => index >= 0 && index < row.Count ? row[index].node.position : Vector2.Zero;
+
+    static Vector2 OrbPosition(FigureAnimation? orb) => orb != null ? orb.node.position : Vector2.Zero;
+}

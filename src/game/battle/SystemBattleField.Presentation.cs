@@ -1,0 +1,390 @@
+using System.Numerics;
+using Engine;
+using Events;
+using Game.Art;
+using Kestrel;
+
+namespace Battle;
+
+// How the fight shows its values: the life bars, the orbs and their small orbs, the enemy's pictures, the numbers
+// that float up and the hit effects.
+public sealed partial class SystemBattleField
+{
+    // ---- scene objects ----
+    public SpriteRenderer? spriteEnemy, spriteFizzlet, background;
+    /// <summary>The enemy's face in the frame beside its life bar.</summary>
+    public SpriteRenderer? spritePortrait;
+    public Node? markerHeart;
+    public FigureAnimation? orbAttackAnim, orbDefenseAnim;
+    public FigureAnimation? hpBarFizzlet, hpBarEnemy;
+    public Node? attackOrbFx;
+    public List<SmallOrb> smallOrbsAttack = new(), smallOrbsDefense = new(), smallOrbsEnemy = new();
+    public Node? testButtons;
+    public Node? containerFx;
+    /// <summary>The canvas layer the floating numbers are drawn on.</summary>
+    public Node? containerNumbers;
+    public Node? fxMissed;
+    public NodeTemplate? particleRed, particleBlue, particleGreen, smallOrbPop, hitSmall, hitMiddle, hitBig, flowingNumber;
+    public NumberColors greenNumColors = NumberColors.Green, redNumColors = NumberColors.Red,
+        blueNumColors = NumberColors.Blue, greyNumColors = NumberColors.Grey;
+
+    Pool? poolRed, poolBlue, poolGreen, poolPop, poolHitSmall, poolHitMiddle, poolHitBig, poolNumbers;
+
+    protected override void Start()
+    {
+        Pool? Make(NodeTemplate? t) => t == null || a?.pool == null ? null : a.pool.CreatePool(t, containerFx, 3f);
+        poolRed = Make(particleRed);
+        poolBlue = Make(particleBlue);
+        poolGreen = Make(particleGreen);
+        poolPop = Make(smallOrbPop);
+        poolHitSmall = Make(hitSmall);
+        poolHitMiddle = Make(hitMiddle);
+        poolHitBig = Make(hitBig);
+        if (flowingNumber != null && a?.pool != null) poolNumbers = a.pool.CreatePool(flowingNumber, containerNumbers, 3f);
+        if (orbAttackAnim != null) origScaleAttackOrb = orbAttackAnim.node.localScale;
+        if (orbDefenseAnim != null) origScaleDefenseOrb = orbDefenseAnim.node.localScale;
+        // The orbs keep their charge through the setup; draw them as they are before anything fills them.
+        Place(orbAttackAnim, Ratio(orbAttack, FullAttack));
+        FillingDefenseOrb();
+    }
+
+    // ---- bars ----
+
+    public void RefreshFizzletHpBar(bool isSetup)
+    {
+        if (prevFizzletHp < fizzletHp && !isSetup) a.sound.PlaySound("cukorborso_elet_tolt");
+        Place(hpBarFizzlet, Ratio(fizzletHp, fizzletHpMax));
+        if (fizzletHp == 0 && !data.isGameOver)
+        {
+            // The statue's revival belongs to the two-player items; without one the fight is lost.
+            if (!playerOwnsStatue) bus.Publish(new BattleGameOver { isVictory = false });
+        }
+        if (prevFizzletHp != 0 && prevFizzletHp != fizzletHp && hpBarFizzlet != null)
+        {
+            var at = hpBarFizzlet.node.position;
+            ShowRollingNumber(at, prevFizzletHp, fizzletHp, fizzletHpMax, greenNumColors);
+            ShowFlowingNumber(at, fizzletHp - prevFizzletHp, greenNumColors);
+        }
+    }
+
+    public void RefreshEnemyHpBar()
+    {
+        Place(hpBarEnemy, Ratio(enemyHp, enemyHpMax));
+        SetEnemySprite();
+        if (enemyHp == 0 && !data.isGameOver)
+        {
+            if (!opponentOwnsStatue) bus.Publish(new BattleGameOver { isVictory = true });
+        }
+        if (prevEnemyHp != 0 && prevEnemyHp != enemyHp && hpBarEnemy != null)
+        {
+            var at = hpBarEnemy.node.position;
+            ShowRollingNumber(at, prevEnemyHp, enemyHp, enemyHpMax, greyNumColors);
+            ShowFlowingNumber(at, enemyHp - prevEnemyHp, greyNumColors);
+        }
+    }
+
+    // ---- orbs ----
+
+    public void RefreshAttackOrb()
+    {
+        if (prevValueOrbAttack < orbAttack) a.sound.PlaySound("pajzs_toltese_afonya");
+        float ratio = Ratio(orbAttack, FullAttack);
+        Place(orbAttackAnim, ratio);
+        if (orbAttack != 0)
+        {
+            if (attackOrbFx != null)
+            {
+                attackOrbFx.SetActive(true);
+                attackOrbFx.localScale = new Vector2(0.5f + 0.5f * ratio);
+            }
+            if (IsNetworkFight && prevValueOrbAttack == 0) bus.Publish(new AttackAvailable());
+        }
+        else
+        {
+            attackOrbFx?.SetActive(false);
+            if (IsNetworkFight) bus.Publish(new AttackUnavailable());
+        }
+        if (orbAttackAnim != null) ShowFlowingNumber(orbAttackAnim.node.position, orbAttack - prevValueOrbAttack, redNumColors);
+        if (ratio >= 1 && orbAttackAnim != null)
+        {
+            orbAttackAnim.timeScale = 1;
+            orbAttackAnim.SetAnimation(0, BattleClips.FullLoop, true);
+        }
+    }
+
+    public void RefreshDefenseOrb()
+    {
+        if (prevValueOrbDefense < orbDefense) a.sound.PlaySound("pajzs_toltese_afonya");
+        FillingDefenseOrb();
+        if (orbDefenseAnim != null) ShowFlowingNumber(orbDefenseAnim.node.position, orbDefense - prevValueOrbDefense, blueNumColors);
+    }
+
+    public void FillingDefenseOrb() => Place(orbDefenseAnim, Ratio(orbDefense, FullDefense));
+
+    // ---- small orbs ----
+
+    public void SetOrbs(int num, List<SmallOrb> row)
+    {
+        for (int i = 0; i < row.Count; i++)
+        {
+            if (i < num) row[i].TurnOn();
+            else row[i].TurnOff();
+        }
+    }
+
+    public void RefreshSmallOrbsAttack() => SetOrbs(valueSmallOrbsAttack, smallOrbsAttack);
+    public void RefreshSmallOrbsDefense() => SetOrbs(valueSmallOrbsDefense, smallOrbsDefense);
+    public void RefreshSmallOrbsEnemy() => SetOrbs(valueSmallOrbsEnemy, smallOrbsEnemy);
+
+    /// <summary>Only the shields the enemy starts with are shown: a row of dark lamps it never had would puzzle.</summary>
+    void ShowEnemyShields(int count)
+    {
+        for (int i = 0; i < smallOrbsEnemy.Count; i++) smallOrbsEnemy[i].node.SetActive(i < count);
+    }
+
+    // ---- the enemy's picture ----
+
+    public void SetEnemySprite()
+    {
+        if (spriteEnemy == null || IsNetworkFight || currentEnemySprites == null) return;
+        float ratio = Ratio(enemyHp, enemyHpMax);
+        var sprite = currentEnemySprites.spriteStanding;
+        if (currentEnemySprites is BeatableEnemySprites beatable
+            && data.currentEnemyType is EnemyType.NormalEnemy or EnemyType.Thief)
+        {
+            if (ratio < 0.25f) sprite = beatable.spriteBeaten2 ?? sprite;
+            else if (ratio < 0.5f) sprite = beatable.spriteBeaten1 ?? sprite;
+        }
+        spriteEnemy.sprite = sprite;
+        if (spriteEnemyStartScale != Vector2.Zero) spriteEnemy.node.localScale = spriteEnemyStartScale;
+        else spriteEnemyStartScale = spriteEnemy.node.localScale;
+    }
+
+    // ---- numbers ----
+
+    public void ShowFlowingNumber(Vector2 position, int value, NumberColors gradient)
+    {
+        var label = TakeNumber(position, gradient);
+        if (label == null) return;
+        label.text = value >= 1 ? "+" + value : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var n = label.node;
+        n.localScale = new Vector2(0.1f);
+        var rt = n.GetComponent<RectTransform>()!;
+        var start = rt.anchoredPosition;
+        var rise = new Vector2(0, 2 * DesignPixelsPerUnit());
+        var tweens = host.tweens;
+        var seq = tweens.Sequence().SetTarget(n);
+        seq.Append(tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, start + rise, 1f).SetEase(Ease.OutQuart));
+        seq.Join(n.Scale(2f, 1f).SetEase(Ease.OutQuart));
+        seq.AppendInterval(0.2f);
+        seq.Append(label.Fade(0, 0.6f));
+        seq.AppendCallback(() => Recycle(label));
+    }
+
+    public void ShowRollingNumber(Vector2 position, int from, int to, int max, NumberColors gradient)
+    {
+        var label = TakeNumber(position, gradient);
+        if (label == null) return;
+        label.text = from + "/" + max;
+        var n = label.node;
+        n.localScale = new Vector2(0.1f);
+        var tweens = host.tweens;
+        var seq = tweens.Sequence().SetTarget(n);
+        seq.Append(n.Scale(0.8f, 1f).SetEase(Ease.OutQuart));
+        seq.InsertCallback(0.2f, () => RollNumbers(label, from, to, max, 0.6f));
+        seq.AppendInterval(0.7f);
+        seq.Append(label.Fade(0, 0.6f));
+        seq.AppendCallback(() => Recycle(label));
+    }
+
+    public void RollNumbers(UiText text, int from, int to, int max, float duration)
+    {
+        float step = duration / 10f;
+        for (int k = 0; k <= 10; k++)
+        {
+            int s = k;
+            host.scheduler.After(step * (k + 1), () =>
+            {
+                if (text.node == null || text.node.IsDestroyed) return;
+                text.text = (int)(from + (to - from) * s / 10f) + "/" + max;
+            });
+        }
+    }
+
+    UiText? TakeNumber(Vector2 world, NumberColors gradient)
+    {
+        if (poolNumbers == null) return null;
+        var n = poolNumbers.GetNewItem(Vector3.Zero);
+        var label = n.GetComponent<UiText>()!;
+        var rt = n.GetComponent<RectTransform>()!;
+        host.tweens.Kill(n);
+        rt.anchoredPosition = WorldToCanvas(world);
+        var (top, bottom) = NumberGradients.Of(gradient);
+        label.color = top;
+        label.outlineColor = bottom.Darker(0.35f);
+        label.alpha = 1;
+        n.SetAsLastSibling();
+        return label;
+    }
+
+    static void Recycle(UiText label)
+    {
+        label.node.SetActive(false);
+        label.alpha = 1;
+        label.node.localScale = Vector2.One;
+    }
+
+    /// <summary>A world point as the canvas position of a centred element (design pixels, y up).</summary>
+    Vector2 WorldToCanvas(Vector2 world)
+    {
+        var cam = Camera.Main(host);
+        if (cam == null) return Vector2.Zero;
+        var design = host.ScreenToDesign(cam.WorldToScreenPoint(world));
+        return new Vector2(design.X - EngineHost.DesignSize.X / 2, EngineHost.DesignSize.Y / 2 - design.Y);
+    }
+
+    float DesignPixelsPerUnit()
+    {
+        var cam = Camera.Main(host);
+        return cam == null ? 72 : EngineHost.DesignSize.Y / (2 * cam.orthographicSize);
+    }
+
+    // ---- effects ----
+
+    void AttackEffects(bool full, bool miss)
+    {
+        if (orbAttackAnim != null)
+        {
+            var orb = orbAttackAnim.node;
+            host.tweens.Kill(orb);
+            orb.localScale = origScaleAttackOrb;
+            orb.PunchScale(0.4f, 0.3f, 10, 1).OnComplete(() => orb.localScale = origScaleAttackOrb);
+        }
+        var hitAt = HitPosition();
+        if (full)
+        {
+            HitEffect(HitSize.Middle, hitAt);
+            a.sound.PlaySound("fizzlet_max_ero_tamadas");
+        }
+        else
+        {
+            HitEffect(HitSize.Small, hitAt);
+            a.sound.PlaySound("fizzlet_nem_max_ero_tamadas");
+        }
+        if (!miss) PunchEnemy(full ? 0.8f : 0.4f, 0.3f);
+        else ShowMissed(hitAt);
+    }
+
+    void ShowMissed(Vector2 at)
+    {
+        a.sound.PlaySound("missed_tamadas");
+        if (fxMissed == null) return;
+        var sprite = fxMissed.GetComponent<SpriteRenderer>();
+        host.tweens.Kill(fxMissed);
+        fxMissed.position = at;
+        fxMissed.SetActive(true);
+        if (sprite != null) sprite.alpha = 1;
+        var seq = host.tweens.Sequence().SetTarget(fxMissed);
+        seq.Append(fxMissed.MoveY(at.Y + 1.3f, 1.5f));
+        if (sprite != null) seq.Join(sprite.Fade(0, 2f));
+        seq.AppendCallback(() =>
+        {
+            fxMissed.SetActive(false);
+            if (sprite != null) sprite.alpha = 1;
+        });
+    }
+
+    Vector2 HitPosition()
+    {
+        var enemy = spriteEnemy != null ? spriteEnemy.node.position : Vector2.Zero;
+        return enemy + new Vector2(0, 2) + InsideCircle(1.3f);
+    }
+
+    Vector2 InsideCircle(float radius)
+    {
+        var random = host.platform.random;
+        float angle = random.Range(0f, MathF.Tau);
+        float r = radius * MathF.Sqrt(random.Range(0f, 1f));
+        return new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+    }
+
+    void PunchEnemy(float strength, float duration)
+    {
+        if (spriteEnemy == null) return;
+        float angle = host.platform.random.Range(0f, MathF.Tau);
+        var enemy = spriteEnemy.node;
+        enemy.PunchPosition(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * strength, duration, 10, 1);
+    }
+
+    void HitEffect(HitSize size, Vector2 at)
+    {
+        var pool = size switch { HitSize.Small => poolHitSmall, HitSize.Middle => poolHitMiddle, _ => poolHitBig };
+        Play(pool?.GetNewItem(new Vector3(at, 0)));
+    }
+
+    void Pop(Vector2 at) => Play(poolPop?.GetNewItem(new Vector3(at, 0)));
+
+    void PopAt(List<SmallOrb> row, int index)
+    {
+        if (index >= 0 && index < row.Count) Pop(row[index].node.position);
+    }
+
+    /// <summary>Plays a pooled effect's one clip from its start; it hides itself at the end.</summary>
+    static void Play(Node? fx)
+    {
+        var anim = fx?.GetComponent<FigureAnimation>();
+        if (anim == null) return;
+        var clip = anim.Clips.FirstOrDefault();
+        if (clip == null) return;
+        var entry = anim.SetAnimation(0, clip, false);
+        entry.Complete += _ => fx!.SetActive(false);
+    }
+
+    /// <summary>A power particle flies from the food to its target; the target is redrawn when it lands.</summary>
+    void Fly(PowerKind kind, Vector2 from, Vector2 to, float duration, Action onLanding)
+    {
+        var pool = kind switch { PowerKind.Attack => poolRed, PowerKind.Defence => poolBlue, _ => poolGreen };
+        var particle = pool?.GetNewItem(new Vector3(from, 0));
+        if (particle == null)
+        {
+            onLanding();
+            return;
+        }
+        host.tweens.Kill(particle);
+        particle.MoveX(to.X, duration).SetEase(Ease.OutExpo);
+        particle.MoveY(to.Y, duration).SetEase(Ease.OutCubic).OnComplete(() =>
+        {
+            particle.SetActive(false);
+            onLanding();
+        });
+    }
+
+    // ---- camera ----
+
+    void StrongShake() => Shake(0.3f, 0.8f);
+    void LightShake() => Shake(0.1f, 0.2f);
+
+    void Shake(float duration, float strength)
+    {
+        var cam = Camera.Main(host);
+        if (cam == null) return;
+        host.tweens.Kill(cam.node);
+        cam.Shake(duration, strength, 10, 90, true);
+    }
+
+    // ---- drawing a value ----
+
+    static float Ratio(int value, int max) => max <= 0 ? 0 : Math.Clamp(value / (float)max, 0, 1);
+
+    /// <summary>Freezes the figure's "filling" at the ratio of its length.</summary>
+    static void Place(FigureAnimation? figure, float ratio)
+    {
+        if (figure == null) return;
+        figure.timeScale = 0;
+        var entry = figure.CurrentAnimationName(0) == BattleClips.Filling
+            ? figure.GetCurrent(0)
+            : figure.SetAnimation(0, BattleClips.Filling, false);
+        if (entry == null) return;
+        entry.trackTime = entry.duration * ratio;
+    }
+}
