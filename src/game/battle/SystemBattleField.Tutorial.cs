@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Events;
+using Map;
 
 namespace Battle;
 
@@ -8,7 +9,7 @@ namespace Battle;
 // press defence and attack on cue.
 public sealed partial class SystemBattleField
 {
-    public Behaviour? mrPotBattle1, mrPotBattle2, mrPotBattle3, mrPotBattle4;
+    public Dialogue? mrPotBattle1, mrPotBattle2, mrPotBattle3, mrPotBattle4;
     public Node? tutorialArrow;
     public Vector2 arrowPosBlueOrb, arrowPosBlueSmallOrb, arrowPosRedOrb, arrowPosRedSmallOrb, arrowPosLifeBar;
 
@@ -51,16 +52,12 @@ public sealed partial class SystemBattleField
         a.sound.FadeInMusic(2);
     }
 
-    void StartDialogue(Behaviour? dialogue)
+    void StartDialogue(Dialogue? dialogue)
     {
         if (node == null || node.IsDestroyed) return;
         if (dialogue == null)
         {
-            // No conversation to show (the dialogue system is not in this build): carry on as if it had ended,
-            // so the first fight never stands still with the buttons locked.
-            a.ui.EnableInput();
-            if (HasGame) g.data.isDialogueBubbleBlocked = false;
-            bus.Publish(new DialogFinished());
+            host.log.Warning("the first fight has no conversation to show here");
             return;
         }
         bus.Publish(new NarrationDialogueStarted { dialogue = dialogue });
@@ -70,18 +67,25 @@ public sealed partial class SystemBattleField
     void TutorialFirstEnemyAttack()
     {
         if (!IsTutorial || hasEnemyAttackedEver) return;
-        hasEnemyAttackedEver = true;
-        if (mrPotBattle3 != null) g.data.isDialogueBubbleBlocked = true;
         StartDialogue(mrPotBattle3);
+        g.data.isDialogueBubbleBlocked = true;
+        hasEnemyAttackedEver = true;
     }
 
     /// <summary>The first tomato that reaches the attack orb brings the attack lesson.</summary>
     void TutorialFirstChargedOrb()
     {
         if (!IsTutorial || hasPlayerAttackedEver) return;
-        hasPlayerAttackedEver = true;
-        if (mrPotBattle4 != null) g.data.isDialogueBubbleBlocked = true;
         StartDialogue(mrPotBattle4);
+        g.data.isDialogueBubbleBlocked = true;
+        hasPlayerAttackedEver = true;
+    }
+
+    // The lesson's lock on the bubble belongs to the fight; the map's conversations must not inherit it.
+    protected override void OnDestroy()
+    {
+        if (HasGame) g.data.isDialogueBubbleBlocked = false;
+        base.OnDestroy();
     }
 
     /// <summary>While a conversation pauses the fight, only the button it asks for goes through.</summary>

@@ -7,6 +7,7 @@ using Kestrel;
 using Canvas = Engine.Canvas;
 using Crystal = Battle.Crystal;
 using SmallOrb = Battle.SmallOrb;
+using DialogueBook = Map.DialogueBook;
 
 namespace Game;
 
@@ -264,6 +265,17 @@ public static class BattleScene
         field.arrowPosBlueSmallOrb = W(1030, 650);
         field.arrowPosRedSmallOrb = W(250, 650);
         field.arrowPosLifeBar = W(266, 70);
+
+        // Mr Pot's four lessons, read and checked like every conversation; the game's speech bubble shows them.
+        var host = scene.Manager!.Host;
+        var faces = Portraits.All();
+        var book = DialogueBook.LoadFolder(Path.Combine(ContentFolder.Of(host).root, DialogueBook.Folder), TermTable.Of(host),
+            t => Portraits.HasPicture((int)t, faces));
+        var dialogues = scene.CreateNode("Dialogues");
+        field.mrPotBattle1 = book.Create(dialogues, "mrPotBattle1");
+        field.mrPotBattle2 = book.Create(dialogues, "mrPotBattle2");
+        field.mrPotBattle3 = book.Create(dialogues, "mrPotBattle3");
+        field.mrPotBattle4 = book.Create(dialogues, "mrPotBattle4");
     }
 
     // ---- effects ----

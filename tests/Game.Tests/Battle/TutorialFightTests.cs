@@ -22,15 +22,118 @@ public sealed class TutorialFightTests
         Assert.Equal(0f, f.crystals.foodChancesFillPeriod[(int)FoodTypes.Lollipop]);
     }
 
+    /// <summary>Steps until the speech bubble is open, at most the given seconds.</summary>
+    static bool StepUntilBubble(BattleFixture f, double seconds)
+    {
+        for (int i = 0; i < seconds * 60 && !f.gameData.isDialogActive; i++) f.driver.StepFrames(1);
+        return f.gameData.isDialogActive;
+    }
+
+    static string BubbleLine(BattleFixture f) => f.driver.Get<Game.Bubble>().text.text;
+
     [Fact]
-    public void Without_conversations_to_show_the_fight_starts_after_the_first_one_would()
+    public void The_first_lesson_opens_in_the_speech_bubble_and_the_fight_starts_when_it_has_been_read()
     {
         var f = Tutorial();
         Assert.False(f.data.isGeneratingCrystals);
-        f.driver.StepSeconds(2.5);
+        Assert.True(StepUntilBubble(f, 3), "the first lesson did not open");
+        Assert.Equal("MrPotBattle_1_pot", f.field.currentBubbleText);
+        Assert.StartsWith("Eek, a grumpy critter!", BubbleLine(f));
+
+        // The battle clock stands still while the child reads.
+        float clock = f.data.clock;
+        f.driver.StepSeconds(5);
+        Assert.Equal(clock, f.data.clock);
+        Assert.False(f.data.isGeneratingCrystals);
+
+        int lines = 0;
+        while (f.gameData.isDialogActive && lines++ < 10) f.driver.Tap("Bubble");
+        Assert.Equal(3, lines);
+        Assert.Equal("", f.field.currentBubbleText);
         Assert.True(f.data.isGeneratingCrystals);
         Assert.True(f.data.isFillingPeriod);
         Assert.Equal(5, f.states.fillDuration);
+    }
+
+    [Fact]
+    public void The_first_fight_is_played_through_the_screen_from_the_first_lesson_to_the_map()
+    {
+        var f = Tutorial();
+        var heard = new List<NormalEnemyAttackFinished>();
+        using var _ = f.driver.bus.Receive<NormalEnemyAttackFinished>().Subscribe(heard.Add);
+        var shown = new List<string>();
+        using var __ = f.driver.bus.Receive<BubbleTextShown>().Subscribe(e => { if (e.text.Length > 0) shown.Add(e.text); });
+        var field = f.field;
+        var data = f.data;
+        bool defended = false, attacked = false;
+
+        var start = f.driver.Time;
+        while (!f.driver.IsLoaded("Map") && f.driver.Time - start < 300)
+        {
+            if (f.gameData.isDialogActive)
+            {
+                switch (field.currentBubbleText)
+                {
+                    case SystemBattleField.DefenceCue:
+                        // The blow waits behind the lesson, and tapping the bubble does not get the child past it.
+                        int hp = field.fizzletHp;
+                        f.driver.StepSeconds(2);
+                        f.driver.Tap("Bubble");
+                        Assert.Equal(SystemBattleField.DefenceCue, field.currentBubbleText);
+                        Assert.Equal(hp, field.fizzletHp);
+                        Assert.True(field.tutorialArrow!.ActiveSelf);
+                        int shield = field.orbDefense;
+                        f.driver.Tap("ButtonDefense");
+                        // It lands at once on the raised shield.
+                        Assert.Equal((shield - field.enemyAttack, hp), (field.orbDefense, field.fizzletHp));
+                        Assert.False(f.gameData.isDialogActive);
+                        defended = true;
+                        break;
+                    case SystemBattleField.AttackCue:
+                        int life = field.enemyHp;
+                        f.driver.Tap("ButtonAttack");
+                        Assert.True(field.enemyHp < life, "the attack on cue did not land");
+                        attacked = true;
+                        break;
+                    default:
+                        f.driver.Tap("Bubble");
+                        break;
+                }
+                continue;
+            }
+            if (data.isGameOver) { f.driver.StepFrames(10); continue; }
+            var crystal = f.TappableCrystals().FirstOrDefault();
+            if (crystal != null) f.TapCrystal(crystal);
+            else f.driver.StepFrames(6);
+            if (field.orbAttack > 0 && field.orbAttack == field.orbMultiplier * field.fizzletAttack) f.driver.Tap("ButtonAttack");
+        }
+
+        Assert.True(f.driver.IsLoaded("Map"), "the first fight did not go back to the map");
+        Assert.True(defended && attacked, "a cue was never reached");
+        Assert.True(Assert.Single(heard).isVictory);
+        foreach (var line in new[] { "MrPotBattle_1_pot", "MrPotBattle_3_pot", "MrPotBattle_8_pot", "MrPotBattle_11_pot", "MrPotBattle_12_pot" })
+            Assert.Contains(line, shown);
+        Assert.False(f.gameData.isDialogueBubbleBlocked);
+    }
+
+    [Fact]
+    public void Attack_pressed_in_the_attack_lesson_before_its_cue_does_nothing()
+    {
+        var f = Tutorial();
+        f.driver.StepSeconds(2.5);
+        var field = f.field;
+        field.mrPotBattle4!.talkList[0].texts.Insert(0, "MrPotBattle_5_pot");
+        field.orbAttack = 3;
+        f.driver.Publish(new NarrationDialogueStarted { dialogue = field.mrPotBattle4 });
+        f.gameData.isDialogueBubbleBlocked = true;
+        f.driver.Tap("ButtonAttack");
+        Assert.Equal((3, 25), (field.orbAttack, field.enemyHp));
+        f.driver.Publish(new StepDialogue());
+        Assert.Equal(SystemBattleField.AttackCue, field.currentBubbleText);
+        f.driver.Tap("ButtonAttack");
+        Assert.Equal(0, field.orbAttack);
+        Assert.True(field.enemyHp < 25);
+        Assert.False(f.gameData.isDialogueBubbleBlocked);
     }
 
     [Fact]
