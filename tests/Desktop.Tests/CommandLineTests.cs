@@ -63,8 +63,8 @@ public class CommandLineTests
     [InlineData("--today 1/3/2026", "'--today' needs a date written YYYY-MM-DD, not '1/3/2026'")]
     [InlineData("--seed 1.5", "'--seed' needs a whole number, not '1.5'")]
     [InlineData("--seed 99999999999", "'--seed' needs a whole number, not '99999999999'")]
-    [InlineData("--battle dragon", "'--battle' needs a kind of fight (normal0-3, thief1-3, tree, boss0-5, pvp), not 'dragon'")]
-    [InlineData("--battle boss6", "'--battle' needs a kind of fight (normal0-3, thief1-3, tree, boss0-5, pvp), not 'boss6'")]
+    [InlineData("--battle dragon", "'--battle' needs a kind of fight (normal0-3, thief1-3, tree, boss0-5, pvp, tutorial), not 'dragon'")]
+    [InlineData("--battle boss6", "'--battle' needs a kind of fight (normal0-3, thief1-3, tree, boss0-5, pvp, tutorial), not 'boss6'")]
     [InlineData("--battle tree --gallery", "choose one of '--battle' and '--gallery'")]
     public void Bad_command_lines_say_what_is_wrong(string args, string message)
     {

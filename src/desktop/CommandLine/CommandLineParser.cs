@@ -25,7 +25,7 @@ public static class CommandLineParser
           --today YYYY-MM-DD        pretend today is that date (the time of day runs on)
           --play FILE               play a script in the window; exit 0 only if every expectation held
           --seed N                  seed the random numbers
-          --battle KIND             developer start straight into a fight: normal0-3, thief1-3, tree, boss0-5, pvp
+          --battle KIND             developer start straight into a fight: normal0-3, thief1-3, tree, boss0-5, pvp, tutorial
           --help                    show this text
         """;
 
@@ -106,7 +106,7 @@ public static class CommandLineParser
         if (seen.TryGetValue("--battle", out var kind))
         {
             if (kind == null || !Battle.DeveloperBattle.IsKnown(kind))
-                return Fail($"'--battle' needs a kind of fight (normal0-3, thief1-3, tree, boss0-5, pvp), not '{kind}'");
+                return Fail($"'--battle' needs a kind of fight (normal0-3, thief1-3, tree, boss0-5, pvp, tutorial), not '{kind}'");
             if (seen.ContainsKey("--gallery")) return Fail("choose one of '--battle' and '--gallery'");
             battle = kind;
         }

@@ -9,11 +9,12 @@ namespace Battle;
 /// <summary>
 /// The desktop's "--battle KIND" developer start: the game boots as usual and, once the menu is there, a fight
 /// of that kind takes its place (a first creature is given when the save has none).
-/// Kinds: normal0-3, thief1-3, tree, boss0-5, pvp ("normal", "thief" and "boss" alone mean the first one).
+/// Kinds: normal0-3, thief1-3, tree, boss0-5, pvp ("normal", "thief" and "boss" alone mean the first one), and
+/// tutorial: Mr Pot's first fight with its lessons.
 /// </summary>
 public static partial class DeveloperBattle
 {
-    [GeneratedRegex("^(normal[0-3]?|thief[1-3]?|tree|boss[0-5]?|pvp)$")]
+    [GeneratedRegex("^(normal[0-3]?|thief[1-3]?|tree|boss[0-5]?|pvp|tutorial)$")]
     private static partial Regex Kinds();
 
     public static bool IsKnown(string kind) => Kinds().IsMatch(kind);
@@ -42,7 +43,12 @@ public static partial class DeveloperBattle
             return;
         }
         if (save.ownedFizzlets.Count == 0) util.CreateOwnedFizzlet(0);
-        if (save.gameState == GameState.Tutorial) save.gameState = GameState.CollectingMeteorites;
+        if (kind == "tutorial")
+        {
+            save.gameState = GameState.Tutorial;
+            kind = "normal0";
+        }
+        else if (save.gameState == GameState.Tutorial) save.gameState = GameState.CollectingMeteorites;
         data.attackerOwnedFizzletIndex = 0;
         int n = char.IsDigit(kind[^1]) ? kind[^1] - '0' : -1;
         host.log.Info("--battle: " + kind);

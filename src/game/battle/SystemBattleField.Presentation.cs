@@ -170,7 +170,7 @@ public sealed partial class SystemBattleField
         var n = label.node;
         n.localScale = new Vector2(0.1f);
         var rt = n.GetComponent<RectTransform>()!;
-        var start = rt.anchoredPosition;
+        var start = rt.anchoredPosition = BesideRecentNumbers(rt.anchoredPosition);
         var rise = new Vector2(0, 2 * DesignPixelsPerUnit());
         var tweens = host.tweens;
         var seq = tweens.Sequence().SetTarget(n);
@@ -209,6 +209,31 @@ public sealed partial class SystemBattleField
                 text.text = (int)(from + (to - from) * s / 10f) + "/" + max;
             });
         }
+    }
+
+    // Numbers that rose from one spot a moment ago; a new one there stands beside them instead of on top.
+    readonly List<(Vector2 at, double time, int slot)> recentNumbers = new();
+    public const float NumberSpacing = 84, NumberCrowdSeconds = 0.6f, NumberCrowdRadius = 40;
+
+    /// <summary>
+    /// Where a flowing number starting at a spot goes: the spot itself, or, while others that started there are
+    /// still growing, the first free place beside them towards the middle of the screen.
+    /// </summary>
+    Vector2 BesideRecentNumbers(Vector2 at)
+    {
+        double now = host.time.time;
+        int taken = 0;
+        for (int i = recentNumbers.Count - 1; i >= 0; i--)
+        {
+            var r = recentNumbers[i];
+            if (now - r.time > NumberCrowdSeconds) recentNumbers.RemoveAt(i);
+            else if (Vector2.Distance(r.at, at) < NumberCrowdRadius && r.slot < 31) taken |= 1 << r.slot;
+        }
+        int slot = 0;
+        while ((taken & (1 << slot)) != 0) slot++;
+        recentNumbers.Add((at, now, slot));
+        float inward = at.X > 0 ? -1 : 1;
+        return at + new Vector2(inward * NumberSpacing * slot, 0);
     }
 
     UiText? TakeNumber(Vector2 world, NumberColors gradient)

@@ -38,7 +38,10 @@ public sealed partial class SystemBattleField
             _ => null,
         };
         tutorialArrow.SetActive(at.HasValue);
-        if (at.HasValue) tutorialArrow.position = at.Value;
+        if (!at.HasValue) return;
+        tutorialArrow.position = at.Value;
+        // Things along the top of the screen are pointed at from below.
+        tutorialArrow.rotation = at.Value.Y > 0 ? 180 : 0;
     }
 
     /// <summary>The tutorial's extras after the usual setup of a normal fight.</summary>

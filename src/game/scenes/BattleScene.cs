@@ -252,7 +252,9 @@ public static class BattleScene
         var arrow = scene.CreateNode("tutorialArrow");
         // The arrow's tip is at its bottom: it points down at what the line talks about.
         var recipe = new TutorialArrow();
-        arrow.AddComponent<SpriteRenderer>(r =>
+        var look = scene.CreateNode("look", arrow);
+        look.AddComponent<ArrowNudge>();
+        look.AddComponent<SpriteRenderer>(r =>
         {
             r.sprite = new Sprite(recipe.key, recipe, new Vector2(0.5f, 1f));
             r.size = new Vector2(1.1f, 1.4f);
@@ -264,7 +266,8 @@ public static class BattleScene
         field.arrowPosRedOrb = AttackOrbAt + new Vector2(0, OrbSize * 0.55f);
         field.arrowPosBlueSmallOrb = W(1030, 650);
         field.arrowPosRedSmallOrb = W(250, 650);
-        field.arrowPosLifeBar = W(266, 70);
+        // Under the bar: the arrow turns round and points up at it.
+        field.arrowPosLifeBar = W(266, 68);
 
         // Mr Pot's four lessons, read and checked like every conversation; the game's speech bubble shows them.
         var host = scene.Manager!.Host;

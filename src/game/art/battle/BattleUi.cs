@@ -59,9 +59,18 @@ public sealed class OpponentFrame(float width = 420, float height = 120) : Recip
 public sealed class ResultBanner(bool victory) : Recipe
 {
     public override string key => $"ui/banner/{(victory ? "victory" : "defeat")}";
-    public override Vector2 designSize => new(760, 300);
+    public override Vector2 designSize => new(760, 400);
 
     public override void Draw(Canvas c)
+    {
+        // Drawn on a 760 x 300 ribbon, moved down into a taller picture so the sun's rays have room all round.
+        c.Save();
+        c.Translate(0, 50);
+        DrawRibbon(c);
+        c.Restore();
+    }
+
+    void DrawRibbon(Canvas c)
     {
         var col = victory ? Palette.Berry : Palette.Blue;
         const float ink = Palette.InkUi;
