@@ -78,7 +78,11 @@ public class BattleArtPreview
     }
 
     [Fact]
-    public void Battle_ui_sheets() => ArtPreview.Sheet("battle-ui", ContactSheet.Of(Ui(), 6, 220));
+    public void Battle_ui_sheets()
+    {
+        ArtPreview.Sheet("battle-ui", ContactSheet.Of(Ui(), 6, 220));
+        ArtPreview.Sheet("battle-banners", ContactSheet.Of([new ResultBanner(true), new ResultBanner(false)], 2, 600));
+    }
 
     [Fact]
     public void Battle_screen_mockups()

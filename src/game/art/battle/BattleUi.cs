@@ -79,7 +79,10 @@ public sealed class ResultBanner(bool victory) : Recipe
             {
                 c.Save();
                 c.Translate(380, 170).Rotate(i * (360f / 14));
-                c.Fill(RoundPolygon(6, V(-20, -40), V(20, -40), V(44, -170), V(-44, -170)), Palette.Sun.WithAlpha(i % 2 == 0 ? 0.5f : 0.3f));
+                // Each ray fades out towards its end, so the burst melts into the sky instead of stopping at an edge.
+                var sun = Palette.Sun.WithAlpha(i % 2 == 0 ? 0.55f : 0.35f);
+                c.Fill(RoundPolygon(6, V(-20, -40), V(20, -40), V(44, -170), V(-44, -170)),
+                    Paint.Radial(V(0, 0), 176, (0.2f, sun), (0.6f, sun), (1f, sun.WithAlpha(0))));
                 c.Restore();
             }
         // the folded tails behind the band
