@@ -3,6 +3,7 @@ using Engine;
 using Game.Art;
 using Game.Gallery;
 using static Game.Art.Shapes;
+using ArtCanvas = Game.Art.Canvas;
 
 namespace Game.Menu;
 
@@ -58,13 +59,17 @@ public static class MenuArt
         }
     });
 
+    /// <summary>How far each copy of a hill band reaches over the next, so the join never shows.</summary>
+    public const float HillOverlap = 24;
+
     /// <summary>
-    /// A band of rolling hills that repeats every <paramref name="period"/> design pixels, so two side by side
-    /// can roll along without a seam.
+    /// A band of rolling hills that repeats every <paramref name="period"/> design pixels and reaches
+    /// <see cref="HillOverlap"/> past it, so two side by side can roll along without a seam.
     /// </summary>
-    public static FillRecipe Hills(string name, float period, float height, float crest, float wave, Color grass, bool flowers)
-        => new($"menu/hills/{name}", new Vector2(period, height), (c, w, _) =>
+    public static StretchRecipe Hills(string name, float period, float height, float crest, float wave, Color grass, bool flowers)
+        => new($"menu/hills/{name}", new Vector2(period + HillOverlap, height), c =>
         {
+            float w = period + HillOverlap;
             VectorPath Crest(VectorPath p)
             {
                 const int humps = 2;
@@ -124,4 +129,23 @@ public static class MenuArt
         c.Outlined(band, Paint.Linear(new(0, 10), new(0, 72), Palette.Berry.Lighter(0.2f), Palette.Berry), Palette.InkUi);
         c.Fill(RoundRect(62, 16, 496, 12, 6), Palette.White.WithAlpha(0.3f));
     });
+}
+
+/// <summary>
+/// A drawing whose design box is stretched over whatever pixels it is given. The window rounds a picture's size up
+/// to a few-pixel step; a uniform scale would then squeeze a wide band sideways, and two copies laid side by side
+/// would no longer meet. Stretched, every design pixel lands where the layout put it.
+/// </summary>
+public sealed class StretchRecipe(string key, Vector2 designSize, Action<ArtCanvas> draw) : IImageSource
+{
+    public string key { get; } = key;
+    public Vector2 designSize { get; } = designSize;
+
+    public Image Rasterize(int width, int height)
+    {
+        using var canvas = new ArtCanvas(width, height);
+        canvas.Scale(width / designSize.X, height / designSize.Y);
+        draw(canvas);
+        return canvas.ToImage();
+    }
 }
