@@ -74,18 +74,20 @@ public static class MenuArt
             {
                 const int humps = 2;
                 float step = period / humps;
-                // Past the period as far as the picture goes, so copies can overlap without a seam.
-                for (int i = 0; i * step < w; i++)
+                // From a hump before the picture to past its end, so no end of the line is drawn at an edge
+                // where it would show as a tick, and copies overlap without a seam.
+                for (int i = -1; i * step < w; i++)
                 {
                     float x = i * step;
                     p.QuadTo(x + step / 4, crest - wave, x + step / 2, crest).QuadTo(x + step * 3 / 4, crest + wave * 0.6f, x + step, crest);
                 }
                 return p;
             }
-            var body = Crest(new VectorPath().MoveTo(0, crest)).LineTo(w + period, height).LineTo(0, height).Close();
+            float start = -period / 2;
+            var body = Crest(new VectorPath().MoveTo(start, crest)).LineTo(w + period, height).LineTo(start, height).Close();
             c.Fill(body, Paint.Linear(new(0, crest - wave), new(0, height), grass.Lighter(0.2f), grass.Darker(0.1f)));
             // Only the crest is inked: the band's ends meet the next copy without a seam.
-            c.Stroke(Crest(new VectorPath().MoveTo(0, crest)), Palette.Ink, Palette.InkUi);
+            c.Stroke(Crest(new VectorPath().MoveTo(start, crest)), Palette.Ink, Palette.InkUi);
             if (!flowers) return;
             var colours = new[] { Palette.Berry, Palette.Sun, Palette.White, Palette.Pink };
             for (int i = 0; i < 18 && 40 + i * (period - 80) / 8 < w; i++)
