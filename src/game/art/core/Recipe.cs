@@ -11,8 +11,11 @@ public abstract class Recipe : IImageSource
 {
     string? madeKey;
 
-    /// <summary>Made on first use and kept: the window looks every picture up by its key on every frame.</summary>
-    public string key => madeKey ??= MakeKey();
+    /// <summary>
+    /// Made on first use and kept: the window looks every picture up by its key on every frame. A recipe whose look
+    /// follows the game (a story picture showing whichever hero the player chose) overrides this instead.
+    /// </summary>
+    public virtual string key => madeKey ??= MakeKey();
 
     /// <summary>The key from the recipe's parameters; a recipe never changes once made, so neither does this.</summary>
     protected abstract string MakeKey();
