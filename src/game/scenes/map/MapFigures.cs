@@ -81,7 +81,7 @@ public static class MapFigures
 
     sealed class FigurePicture(string figure, int view) : MapRecipe
     {
-        public override string key => $"map/figure/{figure}/{view}";
+        protected override string MakeKey() => $"map/figure/{figure}/{view}";
         public override Vector2 designSize => new(Tile * 1.25f, Tile * 1.5f);
         public override Vector2 groundPoint => new(Tile * 0.625f, Tile * 1.5f - 8);
 
