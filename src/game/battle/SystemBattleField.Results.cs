@@ -38,6 +38,12 @@ public sealed partial class SystemBattleField
             return;
         }
         bus.Publish(new ExitPvP());
+        if (currentOpponentStats == null)
+        {
+            // Nobody has joined yet: walking out of an empty arena is no lost match, so no rank or gems go.
+            a.scene.LoadScene("Map", "Battle", new MapLoaded());
+            return;
+        }
         bus.Publish(new BattleGameOver { isVictory = false });
     }
 
