@@ -91,6 +91,8 @@ public sealed partial class SystemBattleField : BaseSystem
         ShowBackground(boss == 5 ? config.backgroundGrannysHouse : config.backgroundMarket);
         // Bosses are big: their pictures hold the whole figure at a larger scale than the map's critters.
         if (spriteEnemy != null) spriteEnemy.node.localScale *= BossScale;
+        // ...and fill their pictures to the edges, so the face beside the bar is drawn smaller to stay in its ring.
+        if (spritePortrait != null) spritePortrait.node.localScale *= bossPortraitScale;
         SetupEnemy();
         SetupFizzlet();
         string voice = boss == 0 ? "freerad" : boss == 5 ? "badsmoke" : "alcoholic";
@@ -310,6 +312,8 @@ public sealed partial class SystemBattleField : BaseSystem
 
     /// <summary>How much bigger a boss stands than a normal enemy.</summary>
     public float bossScale = 1.25f;
+    /// <summary>How much smaller a boss's face sits in the ring beside its life bar.</summary>
+    public float bossPortraitScale = 0.72f;
     float BossScale => bossScale;
 
     static readonly int[] BossAttack = { 30, 40, 55, 75, 100, 130 };
