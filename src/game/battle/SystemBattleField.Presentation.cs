@@ -63,7 +63,7 @@ public sealed partial class SystemBattleField
         {
             var at = hpBarFizzlet.node.position;
             ShowRollingNumber(at, prevFizzletHp, fizzletHp, fizzletHpMax, greenNumColors);
-            ShowFlowingNumber(at, fizzletHp - prevFizzletHp, greenNumColors);
+            ShowFlowingNumber(UnderBar(at), fizzletHp - prevFizzletHp, greenNumColors);
         }
     }
 
@@ -79,9 +79,19 @@ public sealed partial class SystemBattleField
         {
             var at = hpBarEnemy.node.position;
             ShowRollingNumber(at, prevEnemyHp, enemyHp, enemyHpMax, greyNumColors);
-            ShowFlowingNumber(at, enemyHp - prevEnemyHp, greyNumColors);
+            ShowFlowingNumber(UnderBar(at), enemyHp - prevEnemyHp, greyNumColors);
         }
     }
+
+    /// <summary>
+    /// The bars run along the top edge, so a number rising from a bar would leave the screen at once: it rises
+    /// from below instead and ends just under its bar, clear of the rolling count on it.
+    /// </summary>
+    public float barNumberGap = 0.8f;
+    /// <summary>How far a flowing number rises, in world units.</summary>
+    public const float NumberRise = 2;
+
+    Vector2 UnderBar(Vector2 bar) => bar - new Vector2(0, NumberRise + barNumberGap);
 
     // ---- orbs ----
 
@@ -171,7 +181,7 @@ public sealed partial class SystemBattleField
         n.localScale = new Vector2(0.1f);
         var rt = n.GetComponent<RectTransform>()!;
         var start = rt.anchoredPosition = BesideRecentNumbers(rt.anchoredPosition);
-        var rise = new Vector2(0, 2 * DesignPixelsPerUnit());
+        var rise = new Vector2(0, NumberRise * DesignPixelsPerUnit());
         var tweens = host.tweens;
         var seq = tweens.Sequence().SetTarget(n);
         seq.Append(tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, start + rise, 1f).SetEase(Ease.OutQuart));

@@ -35,5 +35,24 @@ public sealed class FloatingNumberTests
         Assert.Equal("+4", alone.text);
     }
 
+    [Fact]
+    public void A_hit_shows_its_count_on_the_life_bar_and_its_number_rises_to_just_under_it_on_screen()
+    {
+        var f = new BattleFixture().Normal();
+        f.driver.StepSeconds(3);
+        var field = f.field;
+        field.TakingHit(3);
+        f.driver.StepSeconds(1.1);
+
+        var shown = Shown(f);
+        var count = Assert.Single(shown, n => n.text.Contains('/'));
+        var number = Assert.Single(shown, n => n.text == "-3");
+        Assert.Equal($"{field.fizzletHp}/{field.fizzletHpMax}", count.text);
+        // Canvas points from the middle, y up: the screen's top edge is at 360.
+        float half = 36;
+        Assert.InRange(number.at.Y + half, 0, count.at.Y);
+        Assert.True(count.at.Y < 360);
+    }
+
     const float SystemBattleFieldSpacing = global::Battle.SystemBattleField.NumberSpacing;
 }
