@@ -1,4 +1,5 @@
 using Engine;
+using Kestrel;
 
 namespace Desktop;
 
@@ -7,7 +8,9 @@ public static class GameEntry
 {
     public static string Compose(EngineHost host, DesktopOptions options)
     {
-        if (options.gallery) return Game.GalleryScene.Register(host, warmUp: false);
-        return DemoScene.Register(host, options);
+        if (options.gallery) return Game.GalleryScene.Register(host, warmUp: true);
+        // The boot scene opens the game, which opens the menu.
+        Game.Scenes.RegisterAll(host);
+        return KestrelScene.Name;
     }
 }

@@ -16,18 +16,19 @@ public class SmokeTests
     public SmokeTests(ITestOutputHelper output) { this.output = output; }
 
     const string Script = """
-        # the demo stage by day, then at night after its button is tapped
+        # the gallery's first page, then the sounds page after a sound button is tapped
         wait 0.5
-        screenshot day.png
-        tap ButtonNight
-        wait 0.25
-        expect-log demo: night on
-        screenshot night.png
+        screenshot kit.png
+        tap TabSounds
+        wait 0.3
+        tap ButtonPlay_window_opened
+        expect-log gallery: sound window_opened
+        screenshot sounds.png
         wait 0.1
         """;
 
     [Fact]
-    public void The_window_plays_a_script_and_shows_the_stage_by_day_and_at_night()
+    public void The_window_plays_a_script_on_the_gallery_and_shows_its_pages()
     {
         var launcher = WindowLauncher.Find();
         if (launcher == null)
@@ -46,23 +47,20 @@ public class SmokeTests
 
             Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stdout}\n{run.stderr}");
             Assert.Contains("audio:", run.stdout + "\n" + run.stderr); // silent or not, it never crashes
+            Assert.Contains("gallery: page Sounds", run.stdout);
             Assert.Contains("play script passed", run.stdout);
 
-            using var day = Screenshot.Load(Path.Combine(dir.FullName, "day.png"));
-            Assert.Equal((1280, 720), (day.width, day.height));
-            Assert.True(day.DistinctColours() > 200, "the day picture looks blank");
-            Assert.True(day.Near(140, 440, 0xE9, 0x4F, 0x64), $"berry friend expected, got {day.At(140, 440)}");
-            Assert.True(day.Near(640, 520, 0x7C, 0xC9, 0x57), $"grass expected, got {day.At(640, 520)}");
-            Assert.True(day.Near(640, 20, 0xBD, 0xE8, 0xFF), $"sky expected, got {day.At(640, 20)}");
-            Assert.True(day.Near(260, 250, 0xFF, 0xF6, 0xE0), $"cream panel expected, got {day.At(260, 250)}");
+            using var kit = Screenshot.Load(Path.Combine(dir.FullName, "kit.png"));
+            Assert.Equal((1280, 720), (kit.width, kit.height));
+            Assert.True(kit.DistinctColours() > 200, "the gallery looks blank");
+            Assert.True(kit.Near(100, 50, 0x41, 0xC0, 0xB5, 20), $"teal title band expected, got {kit.At(100, 50)}");
+            Assert.True(kit.Near(640, 180, 0x99, 0xD8, 0xF9, 20), $"sky between the tabs and the page expected, got {kit.At(640, 180)}");
+            Assert.True(kit.Near(80, 300, 0x7C, 0xC9, 0x57, 20), $"the green button expected, got {kit.At(80, 300)}");
+            Assert.True(kit.Near(640, 320, 0xFF, 0xF6, 0xE0), $"a cream card expected, got {kit.At(640, 320)}");
 
-            // Night: the world goes dark blue, the panel (UI) keeps its colours.
-            using var night = Screenshot.Load(Path.Combine(dir.FullName, "night.png"));
-            var (r, g, b) = night.At(640, 20);
-            Assert.True(b > 2 * r && b > 2 * g && b < 160, $"a dark blue night sky expected, got {(r, g, b)}");
-            var (gr, gg, gb) = night.At(640, 520);
-            Assert.True(gr + gg + gb < (0x7C + 0xC9 + 0x57) / 3, $"dark grass expected at night, got {(gr, gg, gb)}");
-            Assert.True(night.Near(260, 250, 0xFF, 0xF6, 0xE0), $"the UI is not graded, got {night.At(260, 250)}");
+            using var sounds = Screenshot.Load(Path.Combine(dir.FullName, "sounds.png"));
+            Assert.True(sounds.Near(1000, 220, 0x54, 0x91, 0xE1, 20), $"the blue header of the sounds card expected, got {sounds.At(1000, 220)}");
+            Assert.True(sounds.Near(200, 260, 0xFF, 0xF6, 0xE0), $"the cream music card expected, got {sounds.At(200, 260)}");
         }
         finally
         {

@@ -19,6 +19,9 @@ public sealed class Platform
     public IMailSender mail = new RecordingMailSender();
     /// <summary>How long a mail exchange may take (real time) before it is given up.</summary>
     public TimeSpan mailTimeout = GameSettings.DefaultMailTimeout;
+    public IHaptics haptics = new RecordingHaptics();
+    /// <summary>Null: the game asks the review of the store page it was built for.</summary>
+    public IReviewService? review;
 }
 
 /// <summary>

@@ -20,6 +20,7 @@ public sealed class SystemAudio : BaseSystem
     public float musicVolume { get; private set; } = DefaultVolume;
 
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    bool reportedNoLibrary;
 
     /// <summary>Every press reaches this through the boot table, even while input is locked.</summary>
     public void OnEvent(BaseButton button)
@@ -41,7 +42,13 @@ public sealed class SystemAudio : BaseSystem
     /// <summary>Fire and forget; the library picks the variation.</summary>
     public void PlaySound(string soundName, float pitch)
     {
-        var clip = library?.Pick(soundName, host.platform.random);
+        if (library == null)
+        {
+            if (!reportedNoLibrary) host.log.Warning("audio: no sound library, so every sound is silent");
+            reportedNoLibrary = true;
+            return;
+        }
+        var clip = library.Pick(soundName, host.platform.random);
         if (clip == null)
         {
             // Once per name, so a typo is found without flooding the log.

@@ -6,7 +6,7 @@ namespace Game;
 /// The creature calculations every scene shares (reached as g.util): life, stat caps, experience, level-ups and
 /// the creation of an owned creature.
 /// </summary>
-public sealed class SystemUtil : BaseSystem
+public sealed partial class SystemUtil : BaseSystem
 {
     /// <summary>No level goes beyond this, whatever the evolution.</summary>
     public const int MaxLevel = 40;

@@ -6,14 +6,16 @@ using static Game.Art.Shapes;
 
 namespace Game;
 
-/// <summary>The game's look for the boot scene's UI: the message window, the purchase wait panel and the fader.</summary>
+/// <summary>
+/// The game's look for the boot scene's UI: the message window and the purchase wait panel. The fader stays the
+/// framework's plain colour panel, which fills any window (a picture would keep its own shape).
+/// </summary>
 public static class KestrelLook
 {
     public static readonly Vector2 MessageSize = new(720, 420);
 
     public static void Dress(KestrelUi ui)
     {
-        ui.fader.node.GetComponent<UiImage>()!.image = new Fader();
         MessageWindow(ui.windowsCanvas);
         WaitPanel(ui.modal.node, ui.modalLoader);
     }

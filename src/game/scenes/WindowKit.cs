@@ -76,7 +76,7 @@ public static class WindowKit
         var node = parent.AddChild(name);
         node.AddComponent<RectTransform>(r => r.At(anchor, position, pill.designSize, anchor));
         node.AddComponent<UiImage>(i => i.image = pill);
-        var text = Text(node, "Label", label, height >= 80 ? 36 : 30, color == ButtonColor.Cream ? Palette.Ink : Palette.White,
+        var text = Text(node, "Label", label, height >= 80 ? 34 : 30, color == ButtonColor.Cream ? Palette.Ink : Palette.White,
             bold: true);
         if (color != ButtonColor.Cream) text.outline = 3;
         // Centred on the face, which sits above the pill's darker lower lip.

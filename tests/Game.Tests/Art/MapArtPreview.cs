@@ -39,7 +39,24 @@ public class MapArtPreview
     public void Mock_map()
     {
         if (!writing) return;
-        Sheet("map-mock", MockMap.Render(64));
+        var village = new (IImageSource, float, float)[]
+        {
+            (new HouseRecipe(HouseStyle.Granny), 8, 4),
+            (new ReactorRecipe(true), 13, 2),
+            (new ReactorRecipe(false), 5, 2),
+            (new GardenPlotRecipe(PlotStage.Ripe), 10, 7),
+            (new ScarecrowRecipe(), 4, 7),
+            (new SecretPlaceRecipe(), 9, 8),
+            (new ChestRecipe(), 12, 8),
+            (new MapFigureRecipe(Cast.Girl, MapFigureClips.WalkRight, 0.1f), 6, 5),
+            (new MapFigureRecipe(Cast.Boy, MapFigureClips.WalkDown, 0.1f), 6, 8),
+            (new MapFigureRecipe(Cast.MrPot), 7, 5),
+            (new MapFigureRecipe(Cast.Granny), 8, 5),
+            (new MapFigureRecipe(Cast.Thieves[0], MapFigureClips.WalkLeft, 0.3f), 11, 6),
+            (new MapFigureRecipe(Cast.Enemies[1]), 2, 8),
+            (new MapFigureRecipe(Cast.Pet, MapFigureClips.WalkUp, 0.2f), 12, 5),
+        };
+        Sheet("map-mock", MockMap.Render(64, village));
         Sheet("map-mock-small", MockMap.Render(32));
     }
 }

@@ -82,7 +82,7 @@ static class MockMap
         foreach (var (art, x, y) in objects)
         {
             var d = art.designSize;
-            var ground = art is MapRecipe m ? m.groundPoint : new Vector2(d.X / 2, d.Y * 0.94f);
+            var ground = art is MapRecipe m ? m.groundPoint : art is MapFigureRecipe ? MapFigure.GroundPoint : new Vector2(d.X / 2, d.Y * 0.94f);
             float s = ppt / MapRecipe.Tile;
             int pw = (int)MathF.Round(d.X * s), ph = (int)MathF.Round(d.Y * s);
             var pic = Raster(art, pw, ph);

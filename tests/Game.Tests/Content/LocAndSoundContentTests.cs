@@ -30,6 +30,20 @@ public sealed partial class LocAndSoundContentTests
             Assert.True(table.Contains(term), term);
     }
 
+    [Fact]
+    public void The_faces_the_translation_service_sets_are_bundled_with_their_licences()
+    {
+        var host = new Engine.EngineHost();
+        host.scenes.Register("Fonts", s => s.CreateNode("SystemLoc").AddComponent<SystemLoc>());
+        host.Boot("Fonts");
+        var loc = host.scenes.FindFirstObjectOfType<SystemLoc>()!;
+        var fonts = Path.Combine(Root, "content", "fonts");
+        foreach (var face in new[] { loc.fontLatin, loc.fontLatinBold, loc.fontKorean })
+            Assert.True(File.Exists(Path.Combine(fonts, face + ".ttf")), $"{face}.ttf is not in content/fonts");
+        Assert.True(File.Exists(Path.Combine(fonts, "NanumGothic-LICENSE.txt")));
+        Assert.True(File.Exists(Path.Combine(fonts, "Andika-LICENSE.txt")));
+    }
+
     [Theory, MemberData(nameof(AllTerms))]
     public void Every_term_has_every_language(string term)
     {

@@ -50,6 +50,25 @@ public sealed class GallerySceneTests
         Assert.False(Find("EffectsStage").ActiveSelf);
     }
 
+    /// <summary>Drags the list the way a finger would until the named node is inside its window.</summary>
+    void ScrollTo(string scrollName, Node target)
+    {
+        var view = Find(scrollName);
+        Assert.True(UiLayout.TryPlace(view, host.screenSize, out var v));
+        Assert.True(UiLayout.TryPlace(target, host.screenSize, out var t));
+        var (viewRect, rect) = (v.DesignBounds, t.DesignBounds);
+        float below = rect.y + rect.height - (viewRect.y + viewRect.height);
+        if (below <= 0) return;
+        var from = host.DesignToScreen(viewRect.Center);
+        var to = host.DesignToScreen(viewRect.Center - new Vector2(0, below + 8));
+        host.input.PointerDown(0, from);
+        host.Step(1 / 60f);
+        host.input.PointerMove(0, to);
+        host.Step(1 / 60f);
+        host.input.PointerUp(0);
+        host.Run(2 / 60.0);
+    }
+
     [Fact]
     public void Every_sound_group_has_a_button_that_plays_it_after_the_click()
     {
@@ -57,9 +76,11 @@ public sealed class GallerySceneTests
         var missing = new List<string>();
         foreach (var group in Bank.Value.GroupNames)
         {
+            var node = host.scenes.FindNode($"ButtonPlay_{group}", activeOnly: false);
+            if (node == null) { missing.Add(group + " (no button)"); continue; }
+            ScrollTo("SoundsScroll", node);
             audio.played.Clear();
-            var button = host.scenes.FindNode($"ButtonPlay_{group}", activeOnly: false)?.GetComponent<Button>();
-            if (button == null || !button.Click()) { missing.Add(group + " (no button)"); continue; }
+            Tap(node.name);
             var groups = audio.played.Select(p => p.group).ToList();
             if (groups.Count != 2 || groups[0] != GalleryContext.ClickSound || groups[1] != group)
                 missing.Add($"{group} played [{string.Join(", ", groups)}]");
@@ -121,7 +142,7 @@ public sealed class GallerySceneTests
     public void The_idle_clip_moves_the_parts_and_blinks()
     {
         Tap("TabCreatures");
-        var figure = Find("ButtonCreature_pear_3");
+        var figure = Find("ButtonCreature_banana_3");
         var root = figure.FindDeep("root")!;
         var eyes = root.Find("eyes")!.GetComponent<UiImage>()!;
         var positions = new HashSet<Vector2>();

@@ -97,7 +97,7 @@ public class HumanFigure(string name, HumanLook look, params string[] extras) : 
             var a = RoundRect((v == FigureView.Side ? 1 : -8) * S, (TorsoTop + 8) * S, (v == FigureView.Side ? 9 : 16) * S, 24 * S, 4 * S);
             c.Outlined(a, apron, Ink * 0.6f);
         }
-        if (look.accent is { } acc && v == FigureView.Front)
+        if (look.accent is { } acc && v == FigureView.Front && !look.raccoon)
         {
             // a round badge or scarf knot on the chest
             c.Outlined(Circle(P(0, TorsoTop + 7), 3.6f * S), acc, Ink * 0.5f);
@@ -107,8 +107,13 @@ public class HumanFigure(string name, HumanLook look, params string[] extras) : 
             // the loot bag strap across the chest
             c.Stroke(new VectorPath().MoveTo(P(-w + 2, TorsoTop + 2)).LineTo(P(w - 2, HipY - 2)), Palette.Wood.Darker(0.2f), 3.2f * S);
         }
+        bool carrying = look.raccoon && look.accent != null;
         if (look.raccoon && v == FigureView.Back)
-            c.Outlined(Ellipse(P(0, -28), new Vector2(10, 11) * S), Palette.Wood.Lighter(0.1f), Ink * 0.8f);
+        {
+            if (carrying) Meteorite.Rock(c, P(0, -28), 10 * S, true);
+            else c.Outlined(Ellipse(P(0, -28), new Vector2(10, 11) * S), Palette.Wood.Lighter(0.1f), Ink * 0.8f);
+        }
+        else if (carrying) Meteorite.Rock(c, P(v == FigureView.Side ? 9 : 0, -26), 8 * S, true);
     }
 
     void Head(Canvas c, FigureView v)

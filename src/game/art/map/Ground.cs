@@ -287,9 +287,9 @@ public sealed class ForestTile(int variant, bool southEdge = false) : MapRecipe
             for (int col = 0; col < 2; col++)
             {
                 int i = row * 2 + col;
-                float x = 16 + col * 32 + Scatter.Range(seed, 20 + i, -3, 3);
-                float y = 16 + row * 32 + Scatter.Range(seed, 30 + i, -2, 2);
-                spots.Add((new Vector2(x, y), Scatter.Range(seed, 40 + i, 12.5f, 14f)));
+                float x = 16 + col * 32 + Scatter.Range(seed, 20 + i, -1, 1);
+                float y = 16 + row * 32 + Scatter.Range(seed, 30 + i, -1, 1);
+                spots.Add((new Vector2(x, y), Scatter.Range(seed, 40 + i, 11.5f, 12.5f)));
             }
         for (int i = 0; i < spots.Count; i++) Crown(c, spots[i].at, spots[i].r, i);
     }
@@ -297,7 +297,7 @@ public sealed class ForestTile(int variant, bool southEdge = false) : MapRecipe
     void Crown(Canvas c, Vector2 at, float r, int i)
     {
         uint seed = (uint)(v * 7 + i);
-        var pts = Ring(at, r, r * 0.92f, 7, k => 1 + 0.08f * MathF.Sin(k * 2.3f + seed));
+        var pts = Ring(at, r, r * 0.92f, 7, k => 1 + 0.06f * MathF.Sin(k * 2.3f + seed));
         var blob = Blob(pts);
         c.Stroke(blob, Palette.Ink.WithAlpha(0.8f), 3f);
         c.Fill(blob, Paint.Radial(at + new Vector2(-r * 0.35f, -r * 0.4f), r * 1.4f, Mid.Lighter(0.1f), Deep));

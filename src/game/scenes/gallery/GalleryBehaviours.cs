@@ -111,6 +111,8 @@ public sealed class ToggleSwitch : Behaviour
         track.image = isOn ? On : Off;
         float x = isOn ? travel / 2 : -travel / 2;
         if (animate) knob.LocalMoveX(x, 0.15f);
+        // Through the rect transform, so the place it was built with does not come back on top of this one.
+        else if (knob.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vector2(x, 0);
         else knob.localPosition = knob.localPosition with { X = x };
     }
 }

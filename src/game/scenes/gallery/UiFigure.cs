@@ -32,6 +32,9 @@ public sealed class UiFigure : Behaviour
         }
     }
 
+    // Enum names once, so posing a figure every frame does not build strings.
+    static readonly string[] EyeNames = Enum.GetNames<EyeLook>(), MouthNames = Enum.GetNames<MouthLook>();
+
     CreatureFigure figure = null!;
     Node poseRoot = null!;
     readonly List<PartNode> parts = new();
@@ -111,8 +114,8 @@ public sealed class UiFigure : Behaviour
         foreach (var p in parts)
         {
             SetPose(p.node, p.part.pivot, pose.For(p.part.name));
-            if (p.part.name == "eyes") p.Look(pose.eyes.ToString());
-            else if (p.part.name == "mouth") p.Look((pose.mouth ?? figure.RestMouth).ToString());
+            if (p.part.name == "eyes") p.Look(EyeNames[(int)pose.eyes]);
+            else if (p.part.name == "mouth") p.Look(MouthNames[(int)(pose.mouth ?? figure.RestMouth)]);
         }
     }
 

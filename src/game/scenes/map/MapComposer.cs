@@ -78,6 +78,7 @@ public static class MapComposer
             }
         });
         scene.CreateNode("SystemTreeMonster").AddComponent<SystemTreeMonster>();
+        scene.CreateNode("SystemRating").AddComponent<Map.SystemRating>();
         SceneParts.AddTable<Map.Bindings>(scene);
         _ = movement; _ = objects; _ = garden;
     }
