@@ -102,10 +102,12 @@ public sealed class GameDriver
     /// <summary>Loads "Map" as the menu's play button does and steps until it has started.</summary>
     public GameDriver EnterMap()
     {
-        for (int i = 0; i < 20 && !IsLoaded("Game"); i++) StepFrames(1);
+        // The boot goes on to the menu by itself; the map replaces it once it is there.
+        for (int i = 0; i < 120 && !IsLoaded("Menu"); i++) StepFrames(1);
+        StepFrames(10);
         var hub = Get<SystemKestrel>();
         hub.scene.LoadScene("Map", IsLoaded("Menu") ? "Menu" : "", new Events.MapLoadedFromMenu());
-        for (int i = 0; i < 240 && !IsLoaded("Map"); i++) StepFrames(1);
+        for (int i = 0; i < 600 && (!IsLoaded("Map") || IsLoaded("Menu")); i++) StepFrames(1);
         if (!IsLoaded("Map")) throw new InvalidOperationException("the map did not load");
         return StepFrames(30);
     }
