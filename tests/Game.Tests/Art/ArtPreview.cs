@@ -18,7 +18,7 @@ public class ArtPreview
         return System.IO.Path.Combine(dir?.FullName ?? ".", "artifacts", "art");
     }
 
-    static void Sheet(string name, Image img)
+    internal static void Sheet(string name, Image img)
     {
         Assert.True(img.width > 0);
         if (writing) Png.Save(img, System.IO.Path.Combine(OutDir(), name + ".png"));
