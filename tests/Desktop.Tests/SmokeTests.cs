@@ -94,6 +94,61 @@ public class SmokeTests
         }
     }
 
+    const string MenuScript = """
+        # the splash, a tap to close it, the menu, then the parent area
+        wait 2
+        screenshot splash.png
+        tap ButtonCloseSplash
+        wait 1.5
+        screenshot menu.png
+        tap ButtonParental
+        wait 0.8
+        screenshot parental.png
+        tap ButtonSetPin
+        wait 0.9
+        tap inputPin
+        type 12
+        tap ButtonSavePin
+        wait 0.2
+        screenshot refused.png
+        """;
+
+    [Fact]
+    public void The_game_goes_from_its_splash_to_the_menu_and_into_the_parent_area()
+    {
+        var launcher = WindowLauncher.Find();
+        if (launcher == null)
+        {
+            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "menu.play");
+            File.WriteAllText(script, MenuScript);
+            var run = launcher.Run(output, Timeout, "--fast", "--play", script, "--data-dir", Path.Combine(dir.FullName, "data"),
+                "--seed", "1", "--today", "2026-05-04");
+            Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stdout}\n{run.stderr}");
+            Assert.Contains("SCENE LOADED: Menu", run.stdout);
+            Assert.DoesNotContain("type 12", run.stdout); // what is typed into the PIN field never reaches the log
+
+            using var splash = Screenshot.Load(Path.Combine(dir.FullName, "splash.png"));
+            Assert.True(splash.Near(640, 700, 0xFF, 0xF5, 0xD8, 20), $"the splash's sky expected, got {splash.At(640, 700)}");
+            using var menu = Screenshot.Load(Path.Combine(dir.FullName, "menu.png"));
+            Assert.True(menu.Near(500, 430, 0x7C, 0xC9, 0x57, 40), $"the green play button expected, got {menu.At(500, 430)}");
+            Assert.True(menu.DistinctColours() > 200, "the menu looks blank");
+            using var parental = Screenshot.Load(Path.Combine(dir.FullName, "parental.png"));
+            Assert.True(parental.Near(400, 330, 0xFF, 0xF6, 0xE0), $"the cream parent area expected, got {parental.At(400, 330)}");
+            using var refused = Screenshot.Load(Path.Combine(dir.FullName, "refused.png"));
+            Assert.True(refused.DistinctColours() > 100, "the refused form looks blank");
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void A_screenshot_run_saves_into_new_folders_and_quits()
     {
@@ -106,13 +161,13 @@ public class SmokeTests
         var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
         try
         {
-            var shot = Path.Combine(dir.FullName, "deep", "er", "stage.png");
-            var run = launcher.Run(output, Timeout, "--fast", "--windowed", "--screenshot", shot, "--after", "0.2",
+            var shot = Path.Combine(dir.FullName, "deep", "er", "splash.png");
+            var run = launcher.Run(output, Timeout, "--fast", "--windowed", "--screenshot", shot, "--after", "1",
                 "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.Equal(0, run.exitCode);
             using var picture = Screenshot.Load(shot);
-            // Below its left eye, clear of the smile however it bobs.
-            Assert.True(picture.Near(360, 445, 0xFF, 0xD2, 0x3F), $"the sun friend expected, got {picture.At(360, 445)}");
+            // The game starts on its splash: a warm morning sky, between the creatures hopping in.
+            Assert.True(picture.Near(640, 700, 0xFF, 0xF5, 0xD8, 20), $"the splash's sky expected, got {picture.At(640, 700)}");
         }
         finally
         {

@@ -20,8 +20,8 @@ public class BootTests
         Assert.Equal(1, d.log.Count("SCENE LOADED: Game"));
         Assert.True(d.IsLoaded("Game"));
         // The shell got the hand-over record exactly once, after the load was announced.
-        Assert.Equal(1, d.log.Count("game scene ready"));
-        Assert.True(d.LogIndex("game scene ready") > d.LogIndex("SCENE LOADED: Game"));
+        Assert.Equal(1, d.log.Count(" game SCENELOADED"));
+        Assert.True(d.LogIndex(" game SCENELOADED") > d.LogIndex("SCENE LOADED: Game"));
     }
 
     [Fact]
@@ -45,8 +45,8 @@ public class BootTests
         d.bus.Receive<FirstSceneLoadedByKestrel>().Subscribe(_ => seen.Add("first"));
         d.bus.Receive<SceneFadeFinished>().Subscribe(_ => seen.Add("faded"));
         d.StepSeconds(1);
-        // "Game" is in on the next frame, before the boot scene's 0.1 s fade has ended.
-        Assert.Equal(["loaded Game", "first", "faded", "faded"], seen);
+        // "Game" is in on the next frame, before the boot scene's 0.1 s fade has ended; the shell then adds "Menu".
+        Assert.Equal(["loaded Game", "first", "loaded Menu", "faded", "faded", "faded"], seen);
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public class InputLockTests
         public Fixture()
         {
             driver.StepSeconds(0.5);
+            // Only the two permanent scenes: the menu the shell adds at start (and its splash) is taken away again.
+            driver.host.scenes.UnloadSceneAsync("Menu");
+            driver.StepFrames(2);
             driver.host.scenes.Register("Buttons", s =>
             {
                 var canvas = s.CreateNode("ButtonsCanvas");

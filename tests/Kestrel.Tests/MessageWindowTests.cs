@@ -10,6 +10,7 @@ public class MessageWindowTests
     {
         var d = GameDriver.Boot();
         d.StepSeconds(0.5);
+        d.Find<Menu.SystemMenu>()?.HideSplash(); // the test's own buttons sit where the splash would cover them
         return (d, d.Get<SystemUI>());
     }
 

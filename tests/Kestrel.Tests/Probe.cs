@@ -38,7 +38,7 @@ public sealed class SysC : Recorder
 {
     public void OnEvent(GarageClicked evt) => Note("C");
     public void OnEvent(EnemyAttack evt) => Note("C" + evt.damage);
-    public void OnEvent(ButtonStart button) => Note("C:" + button.name);
+    public void OnEvent(ButtonTestMode button) => Note("C:" + button.name);
 }
 
 /// <summary>Has no handler for anything the probes publish.</summary>
@@ -68,8 +68,9 @@ public sealed class Probe
 
     public Probe(Action<ProbeTable> rows, params Type[] systems)
     {
-        // Past the boot scene's first fade, so input is unlocked and "Game" is in.
+        // Past the boot scene's first fade, so input is unlocked and "Game" is in; the menu's splash put away.
         driver.StepSeconds(0.5);
+        driver.Find<Menu.SystemMenu>()?.HideSplash();
         driver.host.scenes.Register("Probe", s =>
         {
             foreach (var t in systems)

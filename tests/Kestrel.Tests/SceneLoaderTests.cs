@@ -16,6 +16,9 @@ sealed class LoaderProbe
     {
         driver.Get<Config>().sceneFadeInterval = fadeInterval;
         driver.StepSeconds(0.5);
+        // Only the two permanent scenes: the menu the shell adds at start is taken away again.
+        driver.host.scenes.UnloadSceneAsync("Menu");
+        driver.StepFrames(2);
         var bus = driver.bus;
         bus.Receive<SceneFadeStarted>().Subscribe(_ => Note("fade started"));
         bus.Receive<SceneLoaded>().Subscribe(e => Note("loaded " + e.sceneName));
@@ -239,6 +242,7 @@ public class SceneLoaderTests
     public void A_switch_scenes_button_changes_scenes()
     {
         var p = new LoaderProbe().With("Menu");
+        p.driver.Get<Menu.SystemMenu>().HideSplash(); // the splash would cover the test's button
         p.driver.host.scenes.Register("Buttons", s =>
         {
             var canvas = s.CreateNode("Canvas");

@@ -37,6 +37,8 @@ public static class WindowsDemo
     public static void Register(EngineHost host)
     {
         Scenes.RegisterAll(host);
+        // The page stands where the menu would: the game's start adds an empty one instead of the title screen.
+        host.scenes.Register("Menu", _ => { });
         host.scenes.Register(SceneName, Compose);
     }
 

@@ -48,6 +48,8 @@ public sealed class SystemGamePlay : BaseSystem
         host.log.Info(" game SCENELOADED");
         if (save.achievementLevel == 0) a.data.isFirstSessionEver = true;
         SettleGameState();
+        // The saved choice holds from the start, so the switch and the toggle's label agree.
+        host.platform.haptics.isEnabled = save.isVibrationEnabled;
         a.scene.LoadScene("Menu", "");
     }
 

@@ -58,6 +58,7 @@ public class SaveRecordTests
     {
         var first = new BootedGame();
         var s = first.save;
+        s.achievementLevel = 1; // past the tutorial, so the next session the same day keeps the phase
         s.gameState = GameState.HideAndSeek;
         s.heroType = HeroType.Girl;
         s.parentalEmail = "szülő@example.com";
@@ -69,6 +70,7 @@ public class SaveRecordTests
         var owned = s.ownedFizzlets[0];
         owned.level = 12; owned.evolution = 2; owned.xp = 900; owned.statPoints = 3;
         s.PushDataToDevice();
+        first.driver.Get<Kestrel.Save>().PushDataToDevice(); // the play record too, so the next start is a later session
 
         var second = new BootedGame(first.driver.store);
 
@@ -91,11 +93,11 @@ public class SaveRecordTests
     public void A_save_written_before_later_fields_existed_keeps_their_defaults()
     {
         var store = new RecordingSettingsStore();
-        store.SetString("Game.DATA(Save)", "{\"dataKey\":\"Game.DATA(Save)\",\"gameState\":10,\"brioGems\":5}");
+        store.SetString("Game.DATA(Save)", "{\"dataKey\":\"Game.DATA(Save)\",\"heroType\":1,\"brioGems\":5}");
 
         var save = new BootedGame(store).save;
 
-        Assert.Equal(GameState.AfterGame, save.gameState);
+        Assert.Equal(HeroType.Girl, save.heroType);
         Assert.Equal(5, save.brioGems);
         Assert.Equal(-1, save.defeatedBosses);
         Assert.True(save.isVibrationEnabled);

@@ -30,6 +30,17 @@ public class HapticsAndRatingTests
     }
 
     [Fact]
+    public void Haptics_switched_off_stay_off_in_the_next_session_and_the_label_offers_them_again()
+    {
+        var g = new ShellGame().SkipSplash();
+        g.Tap("ButtonParental").Tap("ButtonHaptic");
+        var next = g.NextSession(ShellGame.Day2).SkipSplash();
+        Assert.False(next.host.platform.haptics.isEnabled);
+        next.Tap("ButtonParental");
+        Assert.Equal("Turn vibration on", next.driver.Node("ButtonHaptic").Find("Label")!.GetComponent<UiText>()!.text);
+    }
+
+    [Fact]
     public void The_label_follows_the_language()
     {
         var g = new ShellGame().SkipSplash();

@@ -62,29 +62,30 @@ public static class MenuArt
     /// A band of rolling hills that repeats every <paramref name="period"/> design pixels, so two side by side
     /// can roll along without a seam.
     /// </summary>
-    public static DrawingRecipe Hills(string name, float period, float height, float crest, float wave, Color grass, bool flowers)
-        => new($"menu/hills/{name}", new Vector2(period, height), c =>
+    public static FillRecipe Hills(string name, float period, float height, float crest, float wave, Color grass, bool flowers)
+        => new($"menu/hills/{name}", new Vector2(period, height), (c, w, _) =>
         {
             VectorPath Crest(VectorPath p)
             {
                 const int humps = 2;
                 float step = period / humps;
-                for (int i = 0; i < humps; i++)
+                // Past the period as far as the picture goes, so copies can overlap without a seam.
+                for (int i = 0; i * step < w; i++)
                 {
                     float x = i * step;
                     p.QuadTo(x + step / 4, crest - wave, x + step / 2, crest).QuadTo(x + step * 3 / 4, crest + wave * 0.6f, x + step, crest);
                 }
                 return p;
             }
-            var body = Crest(new VectorPath().MoveTo(0, crest)).LineTo(period, height).LineTo(0, height).Close();
+            var body = Crest(new VectorPath().MoveTo(0, crest)).LineTo(w + period, height).LineTo(0, height).Close();
             c.Fill(body, Paint.Linear(new(0, crest - wave), new(0, height), grass.Lighter(0.2f), grass.Darker(0.1f)));
             // Only the crest is inked: the band's ends meet the next copy without a seam.
             c.Stroke(Crest(new VectorPath().MoveTo(0, crest)), Palette.Ink, Palette.InkUi);
             if (!flowers) return;
             var colours = new[] { Palette.Berry, Palette.Sun, Palette.White, Palette.Pink };
-            for (int i = 0; i < 9; i++)
+            for (int i = 0; i < 18 && 40 + i * (period - 80) / 8 < w; i++)
             {
-                float x = 40 + i * (period - 80) / 8;
+                float x = 40 + (i % 9) * (period - 80) / 8 + (i / 9) * period;
                 float y = crest + 40 + (i % 3) * 26;
                 var petal = colours[i % colours.Length];
                 for (int k = 0; k < 5; k++)

@@ -214,6 +214,8 @@ public sealed class PinStatus : Behaviour
 {
     public Node[] whenSet = [];
     public LocalizedText? setLabel;
+    /// <summary>Centred alone, moved aside when the remove button shows beside it.</summary>
+    public RectTransform? setButton;
     SystemGamePlay? game;
     bool? shown;
 
@@ -227,6 +229,7 @@ public sealed class PinStatus : Behaviour
         node.GetComponent<LocalizedText>()?.Show(has ? "parental_pin_on" : "parental_pin_off");
         setLabel?.Show(has ? "parental_change_pin" : "parental_set_pin");
         foreach (var n in whenSet) n.SetActive(has);
+        if (setButton != null) setButton.anchoredPosition = new Vector2(has ? -170 : 0, setButton.anchoredPosition.Y);
     }
 }
 

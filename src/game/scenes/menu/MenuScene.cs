@@ -13,9 +13,10 @@ namespace Game;
 /// </summary>
 public static class MenuScene
 {
-    public const int CanvasOrder = 0, WindowsOrder = 1100, SplashOrder = 5000;
+    // The splash covers the menu and its windows, but not the boot scene's windows (the message window) above it.
+    public const int CanvasOrder = 0, WindowsOrder = 900, SplashOrder = 950;
     public static readonly Vector2 ParentalSize = new(760, 500);
-    public static readonly Vector2 AddPinSize = new(760, 560);
+    public static readonly Vector2 AddPinSize = new(760, 620);
 
     /// <summary>The creatures on the hills: design, stage, x of their feet, size.</summary>
     static readonly (string design, int stage, float x, float size)[] HillFriends =
@@ -85,7 +86,7 @@ public static class MenuScene
             var cloud = Picture(node, $"Cloud_{i + 1}", MenuArt.Cloud(i), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, w / 2));
             backdrop.clouds.Add((cloud, x, speed));
         }
-        backdrop.farHills = HillBand(node, "FarHills", MenuArt.Hills("far", 1280, 260, 80, 60, Palette.Grass.Lighter(0.15f), false), 250);
+        backdrop.farHills = HillBand(node, "FarHills", MenuArt.Hills("far", 1280, 260, 80, 60, Palette.Grass.Lighter(0.15f), false), 260);
         backdrop.nearHills = HillBand(node, "NearHills", MenuArt.Hills("near", 1280, 190, 60, 34, Palette.Grass, true), 190);
         foreach (var (design, stage, x, size) in HillFriends)
         {
@@ -101,7 +102,7 @@ public static class MenuScene
     {
         var band = new Node[2];
         for (int i = 0; i < 2; i++)
-            band[i] = Picture(parent, $"{name}_{i + 1}", art, new Vector2(0, 0), new Vector2(i * 1280, 0), new Vector2(1281, height), new Vector2(0, 0));
+            band[i] = Picture(parent, $"{name}_{i + 1}", art, new Vector2(0, 0), new Vector2(i * 1280, 0), new Vector2(1280 + 24, height), new Vector2(0, 0));
         return band;
     }
 
@@ -151,6 +152,7 @@ public static class MenuScene
         var remove = TermPill<ButtonRemovePin>(window.node, "ButtonRemovePin", "parental_remove_pin", ButtonColor.Berry,
             new Vector2(0.5f, 1), new Vector2(170, -(WindowKit.HeaderHeight + 150)), 320, 88);
         status.node.GetComponent<PinStatus>()!.whenSet = [remove.node];
+        status.node.GetComponent<PinStatus>()!.setButton = toAddPin.node.GetComponent<RectTransform>();
         status.node.GetComponent<PinStatus>()!.setLabel = toAddPin.node.Find("Label")!.GetComponent<LocalizedText>();
 
         var haptic = TermPill<ButtonHaptic>(window.node, "ButtonHaptic", "turn_haptic_off", ButtonColor.Blue,
@@ -163,7 +165,7 @@ public static class MenuScene
     static Window AddPinWindow(Node canvas, out TextInput pin, out TextInput email, out Node wrongPin, out Node wrongEmail)
     {
         var window = WindowKit.Window<Window>(canvas, "WindowAddNewPin", Palette.Teal, AddPinSize, out var title);
-        title.node.AddComponent<LocalizedText>(l => l.term = "parental_title");
+        title.node.AddComponent<LocalizedText>(l => l.term = "parental_set_pin");
         CloseButton(window.node, "ButtonCloseAddNewPin");
         float y = WindowKit.HeaderHeight + 16;
         Label(window.node, "PinLabel", "parental_new_pin", y, new Vector2(680, 44), 30, Palette.Ink, bold: true);
