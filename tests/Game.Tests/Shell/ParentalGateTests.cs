@@ -159,9 +159,10 @@ public class ParentalGateTests
         g.game.OnEvent(new ButtonExitToMenu());
         g.driver.StepSeconds(2);
         g.Tap("ButtonStart");
-        Assert.Null(g.OpenWindow);
+        Assert.NotEqual("WindowUnlock", g.OpenWindow);
         g.driver.StepSeconds(2);
         Assert.True(g.driver.IsLoaded("Map"));
+        Assert.Equal("WindowSelectHero", g.OpenWindow); // no hero chosen yet, so the map asks for one
 
         // The next day the PIN window comes back.
         var tomorrow = g.NextSession(ShellGame.Day2).SkipSplash();
