@@ -50,7 +50,7 @@ public sealed class MapHud
         {
             var face = window.node.AddChild(name + "Picture");
             face.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0.5f), new Vector2(x, 30), new Vector2(180, 216)));
-            face.AddComponent<UiImage>(i => { i.image = MapFigures.Picture(figure, 0); i.preserveAspect = true; i.raycastTarget = false; });
+            face.AddComponent<UiImage>(i => { i.image = MapFigures.Picture(figure); i.preserveAspect = true; i.raycastTarget = false; });
             var label = figure == "hero-boy" ? "boy" : "girl";
             if (figure == "hero-boy")
                 WindowKit.BusPill<ButtonSelectBoy>(window.node, name, label, ButtonColor.Blue, new Vector2(0.5f, 0), new Vector2(x, 26), 260, 88);
