@@ -54,7 +54,8 @@ public sealed class SystemMenu : BaseSystem
         videoMenuBg.Pause();
         host.scheduler.After(SplashTime, () =>
         {
-            if (IsSplashShown) CloseSplash();
+            // The timer outlives the menu when play starts before the splash has run out.
+            if (!IsDestroyed && IsSplashShown) CloseSplash();
         });
     }
 
