@@ -58,7 +58,9 @@ public sealed class MapPlay
     public Movement hero => driver.Node("Hero").GetComponent<Movement>()!;
     public string Heard => string.Join("; ", heard);
     /// <summary>What the map heard besides the taps themselves.</summary>
-    public string Outcome => string.Join("; ", heard.Where(h => !h.StartsWith("clicked", StringComparison.Ordinal)));
+    public string Outcome => HeardBut("clicked");
+
+    public string HeardBut(string prefix) => string.Join("; ", heard.Where(h => !h.StartsWith(prefix, StringComparison.Ordinal)));
 
     public Movement Walker(string name)
     {

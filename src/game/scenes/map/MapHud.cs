@@ -27,7 +27,8 @@ public sealed class MapHud
         var badge = canvas.AddChild("PlayerBadge");
         var plate = new UiPanel(Palette.Teal, 300, 104, 0);
         badge.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), new Vector2(16, -16), plate.designSize, new Vector2(0, 1)));
-        badge.AddComponent<UiImage>(i => { i.image = plate; i.raycastTarget = false; });
+        // The plate takes touches, so a tap on the display never walks the hero to the tile behind it.
+        badge.AddComponent<UiImage>(i => { i.image = plate; i.raycastTarget = true; });
         var portrait = badge.AddChild("imagePlayer");
         portrait.AddComponent<RectTransform>(r => r.At(new Vector2(0, 0.5f), new Vector2(18, 2), new Vector2(84, 96), new Vector2(0, 0.5f)));
         hud.imagePlayer = portrait.AddComponent<UiImage>(i => { i.preserveAspect = true; i.raycastTarget = false; });
