@@ -67,9 +67,10 @@ public sealed class MapHud
     static Node FightLabel(Node canvas)
     {
         var node = canvas.AddChild("FightLabel");
-        node.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(520, 300));
-        var image = node.AddComponent<UiImage>(i => { i.image = Burst; i.raycastTarget = false; });
-        var text = WindowKit.Text(node, "Text", "fight_label", 96, Palette.White, bold: true);
+        var badge = new FightBadge();
+        node.AddComponent<RectTransform>(r => r.sizeDelta = badge.designSize * 1.4f);
+        var image = node.AddComponent<UiImage>(i => { i.image = badge; i.raycastTarget = false; });
+        var text = WindowKit.Text(node, "Text", "fight_label", 84, Palette.White, bold: true);
         text.outline = 6;
         text.node.AddComponent<LocalizedText>(l => l.term = "fight_label");
         var group = node.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
@@ -90,21 +91,6 @@ public sealed class MapHud
         const float c1 = 1.70158f, c3 = c1 + 1;
         return 1 + c3 * MathF.Pow(x - 1, 3) + c1 * MathF.Pow(x - 1, 2);
     }
-
-    static readonly Recipe Burst = new DrawingRecipe("map/fight-burst", new Vector2(520, 300), c =>
-    {
-        var p = new VectorPath();
-        const int spikes = 14;
-        for (int i = 0; i < spikes * 2; i++)
-        {
-            float a = i * MathF.PI / spikes, r = i % 2 == 0 ? 1f : 0.72f;
-            var pt = new Vector2(260 + MathF.Cos(a) * 240 * r, 150 + MathF.Sin(a) * 135 * r);
-            if (i == 0) p.MoveTo(pt); else p.LineTo(pt);
-        }
-        p.Close();
-        c.Outlined(p, Palette.Berry, 6);
-        c.Fill(Ellipse(260, 150, 150, 80), Palette.Sun.WithAlpha(0.9f));
-    });
 
     static Node? Arrow(Scene scene, Map.Data data, int index, string name)
     {
