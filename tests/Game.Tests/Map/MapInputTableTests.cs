@@ -92,7 +92,8 @@ public sealed class MapInputTableTests
     [InlineData("Dwarf", "Hero", GameState.ActivatingReactors, 0, 0, "DwarfClicked")]
     [InlineData("GrannyHouse", "Hero", GameState.GameFullyFinished, 75, 4, "BossAttack 5")]
     [InlineData("GrannyHouse", "Hero", GameState.GameFullyFinished, 74, 4, "NarrationDialogueStarted")]
-    [InlineData("GrannyHouse", "Hero", GameState.MeteoritesCollected, 20, 1, "MeteoritesReturnedToGranny")]
+    // the granny's thanks start as the story hears the hand-over
+    [InlineData("GrannyHouse", "Hero", GameState.MeteoritesCollected, 20, 1, "NarrationDialogueStarted; MeteoritesReturnedToGranny")]
     [InlineData("GrannyHouse", "Hero", GameState.ActivatingReactors, 20, 1, "")]
     [InlineData("Supermarket", "Hero", GameState.ActivatingReactors, 70, 4, "")]
     [InlineData("Supermarket", "Hero", GameState.GoingToFightBoss, 30, 2, "BossAttack 0")]
@@ -107,6 +108,8 @@ public sealed class MapInputTableTests
         {
             d.Get<Game.Save>().achievementLevel = level;
             d.Get<Game.Save>().activatedReactorsCount = reactors;
+            // both plots ripe, so the garden shows a plant to harvest
+            d.Get<Game.Save>().seeds = [2, 2];
         });
         play.gameData.attackerBossIndex = -7; // left alone when no boss rule matches
         var walker = who == "Hero" ? play.hero : play.Walker(who);

@@ -80,8 +80,33 @@ public static class MapComposer
         });
         scene.CreateNode("SystemTreeMonster").AddComponent<SystemTreeMonster>();
         StoryComposer.Compose(scene, data);
+        Backpack(scene, hud.canvas, config, data);
+        VfxComposer.Build(scene, hud.canvas, data, garden, world.Find("Markers")!.Find("MarkerGarden1"),
+            world.Find("Markers")!.Find("MarkerGarden2"), cameraNode);
         SceneParts.AddTable<Map.Bindings>(scene);
-        _ = movement; _ = objects; _ = garden;
+        _ = movement; _ = objects;
+    }
+
+    /// <summary>
+    /// The backpack button and its windows, the creature reward over the altar with the button that takes it,
+    /// and the achievements.
+    /// </summary>
+    static void Backpack(Scene scene, Node canvas, Map.Config config, Map.Data data)
+    {
+        data.buttonBackpack = BackpackWindows.BackpackButton(canvas);
+        BackpackWindows.Build(canvas, config);
+        var reward = scene.CreateNode("spriteFizzletReward");
+        reward.position = (data.altar?.position ?? Vector2.Zero) + new Vector2(0, 2.4f);
+        data.spriteFizzletReward = reward.AddComponent<SpriteRenderer>(r => { r.size = new Vector2(2.6f, 2.6f); r.sortingOrder = VfxComposer.EffectOrder + 1; });
+        reward.SetActive(false);
+        // The whole screen takes the tap that sends the reward into the backpack.
+        var take = canvas.AddChild("ButtonFizzletReward");
+        take.AddComponent<RectTransform>(r => r.Stretch());
+        take.AddComponent<UiImage>(i => i.color = new Color(0, 0, 0, 0));
+        data.buttonFizzletReward = take.AddComponent<Button>();
+        take.AddComponent<ButtonGetFizzlet>();
+        take.SetActive(false);
+        scene.CreateNode("SystemAchievement").AddComponent<SystemAchievement>();
     }
 
     // ---- ground ----

@@ -13,6 +13,8 @@ public sealed class MapHud
     public UiText textPlayerRank = null!;
     public Window windowSelectHero = null!;
     public Node? reactorArrow1, reactorArrow2;
+    /// <summary>The map's screen canvas; the backpack and the effects put their windows on it.</summary>
+    public Node canvas = null!;
 
     public static readonly Vector2 ChoiceSize = new(760, 460);
 
@@ -22,6 +24,7 @@ public sealed class MapHud
         var canvas = scene.CreateNode("MapCanvas");
         canvas.AddComponent<Engine.Canvas>();
         canvas.AddComponent<RectTransform>(r => r.Stretch());
+        hud.canvas = canvas;
 
         // Portrait and rank in the top left corner.
         var badge = canvas.AddChild("PlayerBadge");
