@@ -26,9 +26,9 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        // Vsync would hold a fast run to the display's rate; multisampling only smooths rotated rectangles,
-        // the sprites are already smooth, so it is left to normal play where it costs little.
-        if (!options.fast) flags |= ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // Vsync would hold a fast run to the display's rate. No multisampling: every sprite and glyph comes with
+        // its own soft edge, so it would smooth nothing we draw, and on software OpenGL it doubled the frame time.
+        if (!options.fast) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         // Without a display raylib leaves no window behind, and any further window call would crash.

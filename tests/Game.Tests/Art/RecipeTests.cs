@@ -82,6 +82,38 @@ public class RecipeTests
         Assert.NotEqual(a.Rasterize(64, 64).rgba, b.Rasterize(64, 64).rgba);
     }
 
+    public static TheoryData<IImageSource, string> KnownKeys() => new()
+    {
+        { new PillButton(ButtonColor.Green, width: 380, height: 128), "ui/pill/Green/up/380x128" },
+        { new RoundIconButton(IconKind.Close, ButtonColor.Berry, size: 64), "ui/roundbutton/Close/Berry/up/64" },
+        { new SparkleParticle(Palette.Pink), "fx/sparkle/" + Hex(Palette.Pink) },
+        { new TextFieldFrame(300, 76, focused: true), "ui/textfield/300x76/focus" },
+        { new Orb(OrbKind.Defence, 0.456f, 1.5f), "ui/orb/Defence/0.46/1.5" },
+        { new FigureRecipe(new Apple(), 2, "idle", 0.25f), "creature/apple/2/idle/0.25" },
+        { new TreeRecipe(TreeKind.Pine, 1), "map/tree/pine/1" },
+        { new MaterialLook(new Crystal(CrystalColor.Blue), MaterialLook.Kind.Stone), "battle/crystal/Blue/look-stone" },
+    };
+
+    static string Hex(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return $"{r:x2}{g:x2}{b:x2}{a:x2}";
+    }
+
+    [Theory]
+    [MemberData(nameof(KnownKeys))]
+    public void A_key_is_made_once_and_read_for_free(IImageSource recipe, string expected)
+    {
+        var first = recipe.key;
+        int same = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) if (ReferenceEquals(first, recipe.key)) same++;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(expected, first);
+        Assert.Equal(100, same);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Every_icon_key_is_unique_and_every_icon_draws()
     {

@@ -26,7 +26,7 @@ public sealed class BattleBackdropLayer(BattleScenery scenery, BackdropLayer lay
     public readonly BattleScenery scenery = scenery;
     public readonly BackdropLayer layer = layer;
 
-    public override string key => $"battle/backdrop/{scenery}/{layer}";
+    protected override string MakeKey() => $"battle/backdrop/{scenery}/{layer}";
     public override Vector2 designSize => new(Width, Height);
 
     public override void Draw(Canvas c)
@@ -47,7 +47,7 @@ public sealed class BattleBackdropLayer(BattleScenery scenery, BackdropLayer lay
 public sealed class BattleBackdrop(BattleScenery scenery) : Recipe
 {
     public readonly BattleScenery scenery = scenery;
-    public override string key => $"battle/backdrop/{scenery}";
+    protected override string MakeKey() => $"battle/backdrop/{scenery}";
     public override Vector2 designSize => new(BattleBackdropLayer.Width, BattleBackdropLayer.Height);
 
     public static IEnumerable<BattleBackdropLayer> Layers(BattleScenery scenery)
@@ -71,7 +71,7 @@ public sealed class BattleBackdrop(BattleScenery scenery) : Recipe
 /// <summary>A soft drifting cloud, drawn apart so the sky can move it.</summary>
 public sealed class BackdropCloud(int shape = 0, bool night = false) : Recipe
 {
-    public override string key => $"battle/cloud/{shape % 3}/{(night ? "night" : "day")}";
+    protected override string MakeKey() => $"battle/cloud/{shape % 3}/{(night ? "night" : "day")}";
     public override Vector2 designSize => new(260, 120);
 
     public override void Draw(Canvas c)

@@ -9,7 +9,7 @@ public sealed class FullOrb(OrbKind kind, float phase) : Recipe
 {
     public const int Frames = 8;
     readonly float ph = MathF.Round(((phase % 1) + 1) % 1 * Frames) / Frames % 1;
-    public override string key => $"ui/orbfull/{kind}/{K(ph)}";
+    protected override string MakeKey() => $"ui/orbfull/{kind}/{K(ph)}";
     public override Vector2 designSize => new(128, 128);
 
     public override void Draw(Canvas c)
@@ -32,7 +32,7 @@ public sealed class FullOrb(OrbKind kind, float phase) : Recipe
 /// <summary>The glow around a charged attack orb (the orb's own effect, scaled by the charge).</summary>
 public sealed class OrbGlow(OrbKind kind) : Recipe
 {
-    public override string key => $"ui/orbglow/{kind}";
+    protected override string MakeKey() => $"ui/orbglow/{kind}";
     public override Vector2 designSize => new(192, 192);
 
     public override void Draw(Canvas c)
@@ -51,7 +51,7 @@ public sealed class OrbGlow(OrbKind kind) : Recipe
 public sealed class MeterOrb(float fill) : Recipe
 {
     public readonly float fill = Math.Clamp(fill, 0f, 1f);
-    public override string key => $"ui/meterorb/{K(MathF.Round(fill * 40) / 40)}";
+    protected override string MakeKey() => $"ui/meterorb/{K(MathF.Round(fill * 40) / 40)}";
     public override Vector2 designSize => new(128, 128);
 
     public override void Draw(Canvas c)

@@ -11,7 +11,7 @@ namespace Game.Art;
 /// </summary>
 public sealed class BattleMockup(BattleScenery scenery, string creature = "apple", int stage = 3, int bossIndex = -1) : Recipe
 {
-    public override string key => $"battle/mockup/{scenery}/{creature}/{stage}/{bossIndex}";
+    protected override string MakeKey() => $"battle/mockup/{scenery}/{creature}/{stage}/{bossIndex}";
     public override Vector2 designSize => new(1280, 720);
 
     static void Put(Canvas c, Recipe r, float x, float y, float width)

@@ -7,7 +7,7 @@ namespace Game.Art;
 /// <summary>The round frame around the enemy's face beside its life bar: a coloured ring with a soft inner well.</summary>
 public sealed class PortraitFrame(Color ring, float size = 120) : Recipe
 {
-    public override string key => $"ui/portrait/{K(ring)}/{K(size)}";
+    protected override string MakeKey() => $"ui/portrait/{K(ring)}/{K(size)}";
     public override Vector2 designSize => new(size + 16, size + 20);
 
     public override void Draw(Canvas c)
@@ -25,7 +25,7 @@ public sealed class PortraitFrame(Color ring, float size = 120) : Recipe
 /// <summary>The two-player opponent frame: a wide panel with a portrait ring at the left, room for a name and a rank star.</summary>
 public sealed class OpponentFrame(float width = 420, float height = 120) : Recipe
 {
-    public override string key => $"ui/opponentframe/{K(width)}x{K(height)}";
+    protected override string MakeKey() => $"ui/opponentframe/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width + 20, height + 24);
 
     public override void Draw(Canvas c)
@@ -58,7 +58,7 @@ public sealed class OpponentFrame(float width = 420, float height = 120) : Recip
 /// </summary>
 public sealed class ResultBanner(bool victory) : Recipe
 {
-    public override string key => $"ui/banner/{(victory ? "victory" : "defeat")}";
+    protected override string MakeKey() => $"ui/banner/{(victory ? "victory" : "defeat")}";
     public override Vector2 designSize => new(760, 300);
 
     public override void Draw(Canvas c)
@@ -106,7 +106,7 @@ public sealed class ResultBanner(bool victory) : Recipe
 /// <summary>A star of the result window: earned (gold, shining) or not yet (a soft empty slot).</summary>
 public sealed class ResultStar(bool earned, float size = 96) : Recipe
 {
-    public override string key => $"ui/resultstar/{(earned ? "on" : "off")}/{K(size)}";
+    protected override string MakeKey() => $"ui/resultstar/{(earned ? "on" : "off")}/{K(size)}";
     public override Vector2 designSize => new(size + 12, size + 14);
 
     public override void Draw(Canvas c)
@@ -131,7 +131,7 @@ public sealed class ResultStar(bool earned, float size = 96) : Recipe
 /// <summary>The tutorial's pointing arrow: a fat, round-cornered arrow pointing down, with a white rim so it reads anywhere.</summary>
 public sealed class TutorialArrow : Recipe
 {
-    public override string key => "ui/tutorialarrow";
+    protected override string MakeKey() => "ui/tutorialarrow";
     public override Vector2 designSize => new(110, 140);
 
     public override void Draw(Canvas c)

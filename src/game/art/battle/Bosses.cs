@@ -231,7 +231,7 @@ public static class BossClips
 public sealed class BossRecipe(BossDesign design, string? clip = null, float time = 0) : Recipe
 {
     readonly BossFigure figure = new(design);
-    public override string key => figure.key + (clip == null ? "" : $"/{clip}/{K(time)}");
+    protected override string MakeKey() => figure.key + (clip == null ? "" : $"/{clip}/{K(time)}");
     public override Vector2 designSize => BossFigure.DesignSize;
 
     public override void Draw(Canvas c)

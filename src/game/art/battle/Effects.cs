@@ -18,7 +18,7 @@ public static class FxTime
 public sealed class HitSpark(HitSize size, float t = 0.25f) : Recipe
 {
     readonly float u = FxTime.Snap(t);
-    public override string key => $"fx/hit/{size}/{K(u)}";
+    protected override string MakeKey() => $"fx/hit/{size}/{K(u)}";
     public override Vector2 designSize => new(200, 200);
 
     public override void Draw(Canvas c)
@@ -51,7 +51,7 @@ public sealed class HitSpark(HitSize size, float t = 0.25f) : Recipe
 /// <summary>The "critical" burst of a full-orb strike: a sunburst of rounded rays behind a big bouncy star.</summary>
 public sealed class CriticalBurst : Recipe
 {
-    public override string key => "fx/critical";
+    protected override string MakeKey() => "fx/critical";
     public override Vector2 designSize => new(260, 260);
 
     public override void Draw(Canvas c)
@@ -76,7 +76,7 @@ public sealed class CriticalBurst : Recipe
 public sealed class ShieldBubble(float strength = 1) : Recipe
 {
     readonly float s = MathF.Round(Math.Clamp(strength, 0, 1) * 4) / 4;
-    public override string key => $"fx/shield/{K(s)}";
+    protected override string MakeKey() => $"fx/shield/{K(s)}";
     public override Vector2 designSize => new(300, 300);
 
     public override void Draw(Canvas c)
@@ -98,7 +98,7 @@ public sealed class ShieldBubble(float strength = 1) : Recipe
 public sealed class AttackSwoosh(Color? color = null) : Recipe
 {
     readonly Color col = color ?? Palette.Red;
-    public override string key => $"fx/swoosh/{K(col)}";
+    protected override string MakeKey() => $"fx/swoosh/{K(col)}";
     public override Vector2 designSize => new(280, 200);
 
     public override void Draw(Canvas c)
@@ -115,7 +115,7 @@ public sealed class AttackSwoosh(Color? color = null) : Recipe
 /// <summary>The heal glow: a green halo with plus signs floating up.</summary>
 public sealed class HealGlow : Recipe
 {
-    public override string key => "fx/heal";
+    protected override string MakeKey() => "fx/heal";
     public override Vector2 designSize => new(240, 240);
 
     public override void Draw(Canvas c)
@@ -136,7 +136,7 @@ public sealed class ExplosionPuff(float t, Color? color = null) : Recipe
 {
     readonly float u = FxTime.Snap(t);
     readonly Color col = color ?? Palette.Cream;
-    public override string key => $"fx/puff/{K(col)}/{K(u)}";
+    protected override string MakeKey() => $"fx/puff/{K(col)}/{K(u)}";
     public override Vector2 designSize => new(220, 220);
 
     public override void Draw(Canvas c)
@@ -179,7 +179,7 @@ public static class NumberGradients
 /// <summary>The soft pill behind a floating number, so it reads over any background.</summary>
 public sealed class NumberBadge(NumberColors colors, float width = 150) : Recipe
 {
-    public override string key => $"fx/numberbadge/{colors}/{K(width)}";
+    protected override string MakeKey() => $"fx/numberbadge/{colors}/{K(width)}";
     public override Vector2 designSize => new(width + 12, 76);
 
     public override void Draw(Canvas c)
@@ -196,7 +196,7 @@ public sealed class NumberBadge(NumberColors colors, float width = 150) : Recipe
 /// <summary>The "missed!" puff without words: a swirl of wind and a little grey cloud.</summary>
 public sealed class MissPuff : Recipe
 {
-    public override string key => "fx/miss";
+    protected override string MakeKey() => "fx/miss";
     public override Vector2 designSize => new(160, 120);
 
     public override void Draw(Canvas c)
@@ -213,7 +213,7 @@ public sealed class MissPuff : Recipe
 /// <summary>Speed lines: pale streaks with round ends, for the speed boost.</summary>
 public sealed class SpeedLines : Recipe
 {
-    public override string key => "fx/speedlines";
+    protected override string MakeKey() => "fx/speedlines";
     public override Vector2 designSize => new(320, 200);
 
     public override void Draw(Canvas c)
@@ -230,7 +230,7 @@ public sealed class SpeedLines : Recipe
 /// <summary>The opponent's speed-boost marker: a winged bolt with speed lines.</summary>
 public sealed class SpeedBoostMarker : Recipe
 {
-    public override string key => "battle/marker/speedboost";
+    protected override string MakeKey() => "battle/marker/speedboost";
     public override Vector2 designSize => new(160, 140);
 
     public override void Draw(Canvas c)
@@ -249,7 +249,7 @@ public sealed class SpeedBoostMarker : Recipe
 /// <summary>A falling rock from the rock shower: round and grey with a friendly dent, trailing dust streaks.</summary>
 public sealed class FallingRock(int variant = 0) : Recipe
 {
-    public override string key => $"fx/fallingrock/{variant % 3}";
+    protected override string MakeKey() => $"fx/fallingrock/{variant % 3}";
     public override Vector2 designSize => new(120, 160);
 
     public override void Draw(Canvas c)
@@ -271,7 +271,7 @@ public sealed class FallingRock(int variant = 0) : Recipe
 /// <summary>The opponent's falling-rocks marker: three rocks tumbling down together.</summary>
 public sealed class RockShowerMarker : Recipe
 {
-    public override string key => "battle/marker/rocks";
+    protected override string MakeKey() => "battle/marker/rocks";
     public override Vector2 designSize => new(200, 180);
 
     public override void Draw(Canvas c)
@@ -289,7 +289,7 @@ public sealed class RockShowerMarker : Recipe
 /// <summary>The statue marker beside a fighter who holds a second life.</summary>
 public sealed class StatueMarker : Recipe
 {
-    public override string key => "battle/marker/statue";
+    protected override string MakeKey() => "battle/marker/statue";
     public override Vector2 designSize => new(120, 130);
 
     public override void Draw(Canvas c)
@@ -303,7 +303,7 @@ public sealed class StatueMarker : Recipe
 /// <summary>The darkness of the light switch: a deep night-blue cover, lighter towards the middle so it is cosy rather than black.</summary>
 public sealed class DarknessVignette(bool background = false) : Recipe
 {
-    public override string key => $"fx/darkness/{(background ? "bg" : "vignette")}";
+    protected override string MakeKey() => $"fx/darkness/{(background ? "bg" : "vignette")}";
     public override Vector2 designSize => new(1280, 720);
 
     public override void Draw(Canvas c)
@@ -328,7 +328,7 @@ public sealed class DarknessVignette(bool background = false) : Recipe
 /// <summary>A big light switch plate that pops in and flicks off ("appear" of the light-switch clip poses it).</summary>
 public sealed class LightSwitchPlate(bool off = false) : Recipe
 {
-    public override string key => $"fx/lightswitch/{(off ? "off" : "on")}";
+    protected override string MakeKey() => $"fx/lightswitch/{(off ? "off" : "on")}";
     public override Vector2 designSize => new(200, 280);
 
     public override void Draw(Canvas c)
@@ -355,7 +355,8 @@ public sealed class MaterialLook(IImageSource inner, MaterialLook.Kind kind) : I
     /// <summary>A tint for engines that colour sprites instead of using the recoloured picture.</summary>
     public static Color TintOf(Kind k) => k == Kind.Stone ? Color.Hex("#B9B4C8") : Color.Hex("#BFF3EC").WithAlpha(0.7f);
 
-    public string key => $"{inner.key}/look-{kind.ToString().ToLowerInvariant()}";
+    string? madeKey;
+    public string key => madeKey ??= $"{inner.key}/look-{kind.ToString().ToLowerInvariant()}";
     public Vector2 designSize => inner.designSize;
 
     public Image Rasterize(int width, int height)

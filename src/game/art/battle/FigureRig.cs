@@ -24,7 +24,7 @@ public sealed class RigPartRecipe : Recipe
         size = new Vector2(MathF.Ceiling(hi.X), MathF.Ceiling(hi.Y)) + new Vector2(2) - min;
     }
 
-    public override string key => $"{figureKey}/{part.name}" + (look.Length > 0 ? "/" + look : "");
+    protected override string MakeKey() => $"{figureKey}/{part.name}" + (look.Length > 0 ? "/" + look : "");
     public override Vector2 designSize => size;
     /// <summary>The part's pivot within the picture, 0..1 from the top left.</summary>
     public Vector2 pivot => (part.pivot - min) / size;

@@ -14,7 +14,7 @@ public sealed class Food(FoodTypes type) : Recipe
     public const float Size = 112;
     public readonly FoodTypes type = type;
 
-    public override string key => $"battle/food/{type}";
+    protected override string MakeKey() => $"battle/food/{type}";
     public override Vector2 designSize => new(Size, Size);
 
     /// <summary>The glow colour of each food: good things warm, tricky ones cooler.</summary>
@@ -278,7 +278,7 @@ public enum PowerKind { Attack, Defence, Life }
 /// <summary>The glowing ball that flies from eaten food to an orb or the heart: red, blue or green, with a short tail.</summary>
 public sealed class PowerParticle(PowerKind kind) : Recipe
 {
-    public override string key => $"fx/power/{kind}";
+    protected override string MakeKey() => $"fx/power/{kind}";
     public override Vector2 designSize => new(64, 64);
 
     public static Color ColorOf(PowerKind k) => k switch { PowerKind.Attack => Palette.Red, PowerKind.Defence => Palette.Blue, _ => Palette.Grass };
@@ -301,7 +301,7 @@ public sealed class PickupPop(Color color, float t, bool shards = false) : Recip
 {
     public readonly float t = Math.Clamp(t, 0f, 1f);
     public const int Frames = 8;
-    public override string key => $"fx/pop/{K(color)}/{(shards ? "shards" : "crumbs")}/{K(MathF.Round(this.t * Frames) / Frames)}";
+    protected override string MakeKey() => $"fx/pop/{K(color)}/{(shards ? "shards" : "crumbs")}/{K(MathF.Round(this.t * Frames) / Frames)}";
     public override Vector2 designSize => new(160, 160);
 
     public override void Draw(Canvas c)

@@ -9,7 +9,16 @@ namespace Game.Art;
 /// </summary>
 public abstract class Recipe : IImageSource
 {
-    public abstract string key { get; }
+    string? madeKey;
+
+    /// <summary>
+    /// Made on first use and kept: the window looks every picture up by its key on every frame. A recipe whose look
+    /// follows the game (a story picture showing whichever hero the player chose) overrides this instead.
+    /// </summary>
+    public virtual string key => madeKey ??= MakeKey();
+
+    /// <summary>The key from the recipe's parameters; a recipe never changes once made, so neither does this.</summary>
+    protected abstract string MakeKey();
     public abstract Vector2 designSize { get; }
 
     /// <summary>Draws in design units: (0,0) top left to <see cref="designSize"/> bottom right.</summary>
@@ -41,9 +50,9 @@ public abstract class Recipe : IImageSource
 }
 
 /// <summary>A recipe made from a delegate: handy for one-off drawings and for parts of a figure.</summary>
-public sealed class DrawingRecipe(string key, Vector2 designSize, Action<Canvas> draw) : Recipe
+public sealed class DrawingRecipe(string name, Vector2 designSize, Action<Canvas> draw) : Recipe
 {
-    public override string key { get; } = key;
+    protected override string MakeKey() => name;
     public override Vector2 designSize { get; } = designSize;
     public override void Draw(Canvas c) => draw(c);
 }

@@ -184,7 +184,7 @@ public sealed class FigurePose
 public sealed class FigureRecipe(CreatureDesign design, int stage, string? clip = null, float time = 0) : Recipe
 {
     readonly CreatureFigure figure = new(design, stage);
-    public override string key => figure.key + (clip == null ? "" : $"/{clip}/{K(time)}");
+    protected override string MakeKey() => figure.key + (clip == null ? "" : $"/{clip}/{K(time)}");
     public override Vector2 designSize => CreatureFigure.DesignSize;
 
     public override void Draw(Canvas c)
@@ -218,9 +218,7 @@ public sealed class FigurePartRecipe : Recipe
         size = new Vector2(MathF.Ceiling(hi.X), MathF.Ceiling(hi.Y)) + new Vector2(2) - min;
     }
 
-    // Made once: the window looks every part's picture up by its key on every frame.
-    string? madeKey;
-    public override string key => madeKey ??= $"{figure.key}/{part.name}" + (look.Length > 0 ? "/" + look : "");
+    protected override string MakeKey() => $"{figure.key}/{part.name}" + (look.Length > 0 ? "/" + look : "");
     public override Vector2 designSize => size;
     public Vector2 pivot => (part.pivot - min) / size;
     public Vector2 offset => part.pivot;

@@ -14,7 +14,7 @@ public enum EnemyMood { Standing, Attacking, Beaten1, Beaten2 }
 /// </summary>
 public sealed class EnemyPicture(MapFigure figure, EnemyMood mood, int variant = -1) : Recipe
 {
-    public override string key => $"battle/enemy/{figure.name}/{mood}/{variant}";
+    protected override string MakeKey() => $"battle/enemy/{figure.name}/{mood}/{variant}";
     public override Vector2 designSize => MapFigure.DesignSize + new Vector2(0, 24);
 
     /// <summary>Ground point in the picture, for a sprite pivot that stands the figure on the stage.</summary>

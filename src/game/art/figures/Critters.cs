@@ -269,7 +269,7 @@ public static class CritterBodies
 /// <summary>The fight badge: a fat, rounded burst in sunny colours; the word on it is lettered by the game.</summary>
 public sealed class FightBadge : Recipe
 {
-    public override string key => "map/fight-badge";
+    protected override string MakeKey() => "map/fight-badge";
     public override Vector2 designSize => new(360, 220);
 
     public override void Draw(Canvas c)

@@ -112,7 +112,7 @@ public static class MapEyes
 /// <summary>The figure as one picture at a pose: galleries, previews, portraits.</summary>
 public sealed class MapFigureRecipe(MapFigure figure, string? clip = null, float time = 0) : Recipe
 {
-    public override string key => figure.key + (clip == null ? "" : $"/{clip}/{K(time)}");
+    protected override string MakeKey() => figure.key + (clip == null ? "" : $"/{clip}/{K(time)}");
     public override Vector2 designSize => MapFigure.DesignSize;
 
     public override void Draw(Canvas c)
@@ -147,7 +147,7 @@ public sealed class MapFigurePartRecipe : Recipe
         size = new Vector2(MathF.Ceiling(hi.X), MathF.Ceiling(hi.Y)) + new Vector2(2) - min;
     }
 
-    public override string key => $"{figure.key}/{part.name}/{view.ToString().ToLowerInvariant()}" + (look.Length > 0 ? "/" + look.ToLowerInvariant() : "");
+    protected override string MakeKey() => $"{figure.key}/{part.name}/{view.ToString().ToLowerInvariant()}" + (look.Length > 0 ? "/" + look.ToLowerInvariant() : "");
     public override Vector2 designSize => size;
     /// <summary>The part's pivot within the picture, 0..1 from the top left.</summary>
     public Vector2 pivot => (part.Pivot(view) - min) / size;

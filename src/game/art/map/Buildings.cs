@@ -10,7 +10,7 @@ public enum HouseStyle { Granny, Neighbour1, Neighbour2, Neighbour3, Neighbour4 
 public sealed class HouseRecipe(HouseStyle style) : MapRecipe
 {
     public readonly HouseStyle style = style;
-    public override string key => $"map/house/{style.ToString().ToLowerInvariant()}";
+    protected override string MakeKey() => $"map/house/{style.ToString().ToLowerInvariant()}";
     public override Vector2 designSize => new(3 * Tile, 4 * Tile);
     public override Vector2 groundPoint => new(96, 4 * Tile - 14);
 
@@ -123,7 +123,7 @@ public sealed class HouseRecipe(HouseStyle style) : MapRecipe
 /// <summary>The shop: a wide front with a striped awning and a fruit window; the door open or shut.</summary>
 public sealed class ShopRecipe(bool doorOpen = false) : MapRecipe
 {
-    public override string key => $"map/shop/{(doorOpen ? "open" : "closed")}";
+    protected override string MakeKey() => $"map/shop/{(doorOpen ? "open" : "closed")}";
     public override Vector2 designSize => new(4 * Tile, 3.5f * Tile);
     public override Vector2 groundPoint => new(128, 3.5f * Tile - 14);
 
@@ -167,7 +167,7 @@ public sealed class ShopRecipe(bool doorOpen = false) : MapRecipe
 /// <summary>Only the shop's door, open or shut, to lay over the shop picture.</summary>
 public sealed class ShopDoor(bool open) : MapRecipe
 {
-    public override string key => $"map/shop-door/{(open ? "open" : "closed")}";
+    protected override string MakeKey() => $"map/shop-door/{(open ? "open" : "closed")}";
     public override Vector2 designSize => new(72, 80);
     public override Vector2 groundPoint => new(38, 76);
 
@@ -197,7 +197,7 @@ public sealed class ShopDoor(bool open) : MapRecipe
 /// <summary>The garage: a round-roofed shed with a striped roller door.</summary>
 public sealed class GarageRecipe : MapRecipe
 {
-    public override string key => "map/garage";
+    protected override string MakeKey() => "map/garage";
     public override Vector2 designSize => new(3 * Tile, 3 * Tile);
     public override Vector2 groundPoint => new(96, 3 * Tile - 14);
 
@@ -241,7 +241,7 @@ public sealed class GarageRecipe : MapRecipe
 public sealed class ReactorRecipe(bool on) : MapRecipe
 {
     public readonly bool on = on;
-    public override string key => $"map/reactor/{(on ? "on" : "off")}";
+    protected override string MakeKey() => $"map/reactor/{(on ? "on" : "off")}";
     public override Vector2 designSize => new(2 * Tile, 2.5f * Tile);
     public override Vector2 groundPoint => new(64, 2.5f * Tile - 12);
 

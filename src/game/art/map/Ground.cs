@@ -104,7 +104,7 @@ public sealed class GrassTile(int variant) : MapRecipe
 {
     public const int Variants = 6;
     readonly int v = ((variant % Variants) + Variants) % Variants;
-    public override string key => $"map/grass/{v}";
+    protected override string MakeKey() => $"map/grass/{v}";
     public override Vector2 designSize => new(Tile, Tile);
 
     public override void Draw(Canvas c)
@@ -175,7 +175,7 @@ public sealed class PathTile(Neighbours neighbours, int variant = 0) : MapRecipe
 {
     readonly Neighbours m = NeighbourMask.Canonical(neighbours);
     readonly int v = Math.Abs(variant) % 3;
-    public override string key => $"map/path/{(int)m}/{v}";
+    protected override string MakeKey() => $"map/path/{(int)m}/{v}";
     public override Vector2 designSize => new(Tile, Tile);
     const float Inset = 9, Radius = 16;
 
@@ -218,7 +218,7 @@ public sealed class WaterTile(Neighbours neighbours, int variant = 0) : MapRecip
 {
     readonly Neighbours m = NeighbourMask.Canonical(neighbours);
     readonly int v = Math.Abs(variant) % 3;
-    public override string key => $"map/water/{(int)m}/{v}";
+    protected override string MakeKey() => $"map/water/{(int)m}/{v}";
     public override Vector2 designSize => new(Tile, Tile);
     const float Inset = 10, Radius = 18;
 
@@ -257,7 +257,7 @@ public sealed class ForestTile(int variant, bool southEdge = false) : MapRecipe
 {
     public const int Variants = 4;
     readonly int v = ((variant % Variants) + Variants) % Variants;
-    public override string key => $"map/forest/{v}{(southEdge ? "/edge" : "")}";
+    protected override string MakeKey() => $"map/forest/{v}{(southEdge ? "/edge" : "")}";
     public override Vector2 designSize => new(Tile, Tile);
 
     static readonly Color Deep = Color.Hex("#2E7D46");

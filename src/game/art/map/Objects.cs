@@ -7,7 +7,7 @@ namespace Game.Art;
 /// <summary>The altar: a round stone table holding a glowing meteorite in a bowl.</summary>
 public sealed class AltarRecipe : MapRecipe
 {
-    public override string key => "map/altar";
+    protected override string MakeKey() => "map/altar";
     public override Vector2 designSize => new(2 * Tile, 2 * Tile);
     public override Vector2 groundPoint => new(64, 2 * Tile - 12);
 
@@ -33,7 +33,7 @@ public sealed class AltarRecipe : MapRecipe
 /// <summary>A bright flash laid over the altar while a thief hits it.</summary>
 public sealed class AltarHitOverlay : MapRecipe
 {
-    public override string key => "map/altar-hit";
+    protected override string MakeKey() => "map/altar-hit";
     public override Vector2 designSize => new(2 * Tile, 2 * Tile);
     public override Vector2 groundPoint => new(64, 2 * Tile - 12);
 
@@ -48,7 +48,7 @@ public sealed class AltarHitOverlay : MapRecipe
 /// <summary>The soft light beams that rise from the altar while it holds its meteorites.</summary>
 public sealed class AltarBeams : MapRecipe
 {
-    public override string key => "map/altar-beams";
+    protected override string MakeKey() => "map/altar-beams";
     public override Vector2 designSize => new(2 * Tile, 3 * Tile);
     public override Vector2 groundPoint => new(64, 3 * Tile - 12 - 82);
 
@@ -72,7 +72,7 @@ public enum PlotStage { Empty, Growing, Ripe }
 public sealed class GardenPlotRecipe(PlotStage stage) : MapRecipe
 {
     public readonly PlotStage stage = stage;
-    public override string key => $"map/garden/{stage.ToString().ToLowerInvariant()}";
+    protected override string MakeKey() => $"map/garden/{stage.ToString().ToLowerInvariant()}";
     public override Vector2 designSize => new(2 * Tile, 1.5f * Tile);
     public override Vector2 groundPoint => new(64, 1.5f * Tile - 16);
 
@@ -126,7 +126,7 @@ public sealed class GardenPlotRecipe(PlotStage stage) : MapRecipe
 /// <summary>A patch of tall corn, three tiles wide and two deep.</summary>
 public sealed class CornFieldRecipe : MapRecipe
 {
-    public override string key => "map/cornfield";
+    protected override string MakeKey() => "map/cornfield";
     public override Vector2 designSize => new(3 * Tile, 3 * Tile);
     public override Vector2 groundPoint => new(96, 3 * Tile - 24);
 
@@ -164,7 +164,7 @@ public sealed class CornFieldRecipe : MapRecipe
 /// <summary>The scarecrow: a smiling straw head on a pole, arms out, patched coat and a floppy hat.</summary>
 public sealed class ScarecrowRecipe : MapRecipe
 {
-    public override string key => "map/scarecrow";
+    protected override string MakeKey() => "map/scarecrow";
     public override Vector2 designSize => new(2 * Tile, 2.5f * Tile);
     public override Vector2 groundPoint => new(64, 2.5f * Tile - 10);
 
@@ -204,7 +204,7 @@ public sealed class ScarecrowRecipe : MapRecipe
 /// <summary>A secret place: a faint twinkle on the grass, easy to miss unless you look.</summary>
 public sealed class SecretPlaceRecipe : MapRecipe
 {
-    public override string key => "map/secret";
+    protected override string MakeKey() => "map/secret";
     public override Vector2 designSize => new(Tile, Tile);
 
     public override void Draw(Canvas c)
@@ -219,7 +219,7 @@ public sealed class SecretPlaceRecipe : MapRecipe
 /// <summary>A meteorite: a bumpy purple stone with glowing teal cracks; flying, it trails a soft tail.</summary>
 public sealed class Meteorite(bool flying = false) : MapRecipe
 {
-    public override string key => $"map/meteorite{(flying ? "/flying" : "")}";
+    protected override string MakeKey() => $"map/meteorite{(flying ? "/flying" : "")}";
     public override Vector2 designSize => flying ? new(2 * Tile, 2 * Tile) : new(Tile, Tile);
     public override Vector2 groundPoint => flying ? new(88, 88) : new(32, 52);
 
@@ -258,7 +258,7 @@ public sealed class Meteorite(bool flying = false) : MapRecipe
 /// <summary>A treasure chest, shut or open with its treasure sparkling.</summary>
 public sealed class ChestRecipe(bool open = false) : MapRecipe
 {
-    public override string key => $"map/chest/{(open ? "open" : "closed")}";
+    protected override string MakeKey() => $"map/chest/{(open ? "open" : "closed")}";
     public override Vector2 designSize => new(Tile, Tile);
     public override Vector2 groundPoint => new(32, 56);
 
@@ -290,7 +290,7 @@ public enum MarkerKind { Exclamation, Alert, TimeOut, Arrow }
 /// <summary>The little signs that float over figures and places: talk, alert, time-out and the guide arrow.</summary>
 public sealed class MarkerRecipe(MarkerKind kind) : MapRecipe
 {
-    public override string key => $"map/marker/{kind.ToString().ToLowerInvariant()}";
+    protected override string MakeKey() => $"map/marker/{kind.ToString().ToLowerInvariant()}";
     public override Vector2 designSize => new(Tile, Tile);
     public override Vector2 groundPoint => new(32, 60);
 

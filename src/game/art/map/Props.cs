@@ -33,7 +33,7 @@ public static class MapProps
 public sealed class RockRecipe(int variant = 0) : MapRecipe
 {
     readonly int v = Math.Abs(variant) % 2;
-    public override string key => $"map/rock/{v}";
+    protected override string MakeKey() => $"map/rock/{v}";
     public override Vector2 designSize => new(1.5f * Tile, 1.25f * Tile);
     public override Vector2 groundPoint => new(48, 68);
 
@@ -54,7 +54,7 @@ public enum FenceKind { Horizontal, Vertical, Post, Gate }
 /// <summary>A wooden picket fence piece one tile long, drawn so that neighbouring pieces join.</summary>
 public sealed class FenceRecipe(FenceKind kind) : MapRecipe
 {
-    public override string key => $"map/fence/{kind.ToString().ToLowerInvariant()}";
+    protected override string MakeKey() => $"map/fence/{kind.ToString().ToLowerInvariant()}";
     public override Vector2 designSize => new(Tile, 1.5f * Tile);
     public override Vector2 groundPoint => new(32, 72);
 
@@ -99,7 +99,7 @@ public sealed class FenceRecipe(FenceKind kind) : MapRecipe
 public sealed class FlowerBed(int variant = 0) : MapRecipe
 {
     readonly int v = Math.Abs(variant) % 3;
-    public override string key => $"map/flowers/{v}";
+    protected override string MakeKey() => $"map/flowers/{v}";
     public override Vector2 designSize => new(Tile, Tile);
     public override Vector2 groundPoint => new(32, 48);
 
@@ -128,7 +128,7 @@ public sealed class FlowerBed(int variant = 0) : MapRecipe
 /// <summary>A round bush.</summary>
 public sealed class BushRecipe(bool berries = false) : MapRecipe
 {
-    public override string key => $"map/bush{(berries ? "/berries" : "")}";
+    protected override string MakeKey() => $"map/bush{(berries ? "/berries" : "")}";
     public override Vector2 designSize => new(Tile, Tile);
     public override Vector2 groundPoint => new(32, 56);
 

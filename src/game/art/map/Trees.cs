@@ -12,7 +12,7 @@ public sealed class TreeRecipe(TreeKind kind, int variant = 0) : MapRecipe
 {
     public readonly TreeKind kind = kind;
     readonly int v = Math.Abs(variant) % 2;
-    public override string key => $"map/tree/{kind.ToString().ToLowerInvariant()}/{v}";
+    protected override string MakeKey() => $"map/tree/{kind.ToString().ToLowerInvariant()}/{v}";
     public override Vector2 designSize => new(2 * Tile, 3 * Tile);
     public override Vector2 groundPoint => new(Tile, 3 * Tile - 14);
 
@@ -31,7 +31,7 @@ public sealed class TreeRecipe(TreeKind kind, int variant = 0) : MapRecipe
 /// <summary>The small radar picture of a tree kind (or the rock): only the outline and the colours.</summary>
 public sealed class TreeIcon(TreeKind? kind) : Recipe
 {
-    public override string key => $"map/tree-icon/{kind?.ToString().ToLowerInvariant() ?? "rock"}";
+    protected override string MakeKey() => $"map/tree-icon/{kind?.ToString().ToLowerInvariant() ?? "rock"}";
     public override Vector2 designSize => new(96, 96);
 
     public override void Draw(Canvas c)

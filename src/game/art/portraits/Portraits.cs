@@ -35,7 +35,7 @@ public sealed class PortraitRecipe : Recipe
 
     public static PortraitRecipe Symbol(string name, Color color) => new("symbol-" + name, null, Palette.Cream, false, color);
 
-    public override string key => $"portrait/{name}";
+    protected override string MakeKey() => $"portrait/{name}";
     public override Vector2 designSize => Size;
 
     public override void Draw(Canvas c)

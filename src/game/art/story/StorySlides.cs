@@ -40,7 +40,9 @@ public static class StorySlides
     /// <summary>A picture with the hero in it: the boy or the girl, whoever the player is.</summary>
     sealed class HeroSlide(int index, Action<Canvas, MapFigure> draw, Func<bool> heroIsGirl) : Recipe
     {
-        public override string key => $"story/slide-{index}/{(heroIsGirl() ? "girl" : "boy")}";
+        // Asked afresh each time: the picture changes with the hero the player chooses.
+        public override string key => MakeKey();
+        protected override string MakeKey() => $"story/slide-{index}/{(heroIsGirl() ? "girl" : "boy")}";
         public override Vector2 designSize => Page;
 
         public override void Draw(Canvas c)

@@ -30,7 +30,7 @@ public static class KindLook
 public sealed class FilterTile(FizzletType kind, bool pressed, float width = 150, float height = 108) : Recipe
 {
     const float Margin = 8;
-    public override string key => $"ui/backpack/filter/{kind}/{(pressed ? "down" : "up")}/{K(width)}x{K(height)}";
+    protected override string MakeKey() => $"ui/backpack/filter/{kind}/{(pressed ? "down" : "up")}/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width + Margin * 2, height + Margin * 2);
 
     public override void Draw(Canvas c)
@@ -56,7 +56,7 @@ public sealed class FilterTile(FizzletType kind, bool pressed, float width = 150
 /// <summary>The banner over a kind's list: a ribbon in the kind's colour with its icon on a medal at each end.</summary>
 public sealed class KindBanner(FizzletType kind, float width = 640, float height = 84) : Recipe
 {
-    public override string key => $"ui/backpack/banner/{kind}/{K(width)}x{K(height)}";
+    protected override string MakeKey() => $"ui/backpack/banner/{kind}/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width, height);
 
     public override void Draw(Canvas c)
@@ -83,7 +83,7 @@ public sealed class KindBanner(FizzletType kind, float width = 640, float height
 public sealed class CreatureCard(FizzletType kind, float width = 940, float height = 200) : Recipe
 {
     const float Margin = 8;
-    public override string key => $"ui/backpack/card/{kind}/{K(width)}x{K(height)}";
+    protected override string MakeKey() => $"ui/backpack/card/{kind}/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width + Margin * 2, height + Margin * 2 + 4);
 
     public override void Draw(Canvas c)
@@ -103,7 +103,7 @@ public sealed class CreatureCard(FizzletType kind, float width = 940, float heig
 public sealed class AddStatLook(bool bonus, float size = 48) : Recipe
 {
     const float Margin = 4;
-    public override string key => $"ui/backpack/addstat/{(bonus ? "bonus" : "own")}/{K(size)}";
+    protected override string MakeKey() => $"ui/backpack/addstat/{(bonus ? "bonus" : "own")}/{K(size)}";
     public override Vector2 designSize => new(size + Margin * 2, size + Margin * 2);
 
     public override void Draw(Canvas c)
@@ -126,7 +126,7 @@ public sealed class AddStatLook(bool bonus, float size = 48) : Recipe
 public sealed class TabLook(bool active, float width = 250, float height = 64) : Recipe
 {
     const float Margin = 6;
-    public override string key => $"ui/backpack/tab/{(active ? "on" : "off")}/{K(width)}x{K(height)}";
+    protected override string MakeKey() => $"ui/backpack/tab/{(active ? "on" : "off")}/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width + Margin * 2, height + Margin * 2);
 
     public override void Draw(Canvas c)
@@ -142,7 +142,7 @@ public sealed class TabLook(bool active, float width = 250, float height = 64) :
 public sealed class BonusBadge(float width = 300, float height = 64) : Recipe
 {
     const float Margin = 6;
-    public override string key => $"ui/backpack/bonus/{K(width)}x{K(height)}";
+    protected override string MakeKey() => $"ui/backpack/bonus/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width + Margin * 2, height + Margin * 2);
 
     public override void Draw(Canvas c)
@@ -156,7 +156,7 @@ public sealed class BonusBadge(float width = 300, float height = 64) : Recipe
 /// <summary>A wrapped present with a bow, for gifts still some days away.</summary>
 public sealed class GiftBox : Recipe
 {
-    public override string key => "ui/backpack/giftbox";
+    protected override string MakeKey() => "ui/backpack/giftbox";
     public override Vector2 designSize => new(200, 200);
 
     public override void Draw(Canvas c)
@@ -175,7 +175,7 @@ public sealed class GiftBox : Recipe
 /// <summary>The soft disc behind a creature's picture on the info card.</summary>
 public sealed class PortraitDisc(Color color, float size = 300) : Recipe
 {
-    public override string key => $"ui/backpack/disc/{K(color)}/{K(size)}";
+    protected override string MakeKey() => $"ui/backpack/disc/{K(color)}/{K(size)}";
     public override Vector2 designSize => new(size, size);
 
     public override void Draw(Canvas c)
@@ -188,7 +188,7 @@ public sealed class PortraitDisc(Color color, float size = 300) : Recipe
 /// <summary>A plain rounded plate: the nutrition table's background.</summary>
 public sealed class Plate(Color color, float width, float height, float radius = 20) : Recipe
 {
-    public override string key => $"ui/backpack/plate/{K(color)}/{K(width)}x{K(height)}/{K(radius)}";
+    protected override string MakeKey() => $"ui/backpack/plate/{K(color)}/{K(width)}x{K(height)}/{K(radius)}";
     public override Vector2 designSize => new(width + 8, height + 8);
 
     public override void Draw(Canvas c) => c.Outlined(RoundRect(4, 4, width, height, radius), color, Palette.InkUi);
@@ -197,7 +197,7 @@ public sealed class Plate(Color color, float width, float height, float radius =
 /// <summary>The tutorial's pointer beside a button: a fat arrow pointing left, with a white rim so it reads anywhere.</summary>
 public sealed class SidePointer : Recipe
 {
-    public override string key => "ui/backpack/sidepointer";
+    protected override string MakeKey() => "ui/backpack/sidepointer";
     public override Vector2 designSize => new(96, 72);
 
     public override void Draw(Canvas c)

@@ -7,7 +7,7 @@ namespace Game.Art;
 /// <summary>The empty frame of a life or progress bar: a dark rounded track with the ink rim and an optional heart.</summary>
 public sealed class BarFrame(float width = 360, float height = 40, bool heart = false) : Recipe
 {
-    public override string key => $"ui/barframe/{K(width)}x{K(height)}/{(heart ? "heart" : "plain")}";
+    protected override string MakeKey() => $"ui/barframe/{K(width)}x{K(height)}/{(heart ? "heart" : "plain")}";
     float HeartRoom => heart ? height * 0.9f : 0;
     public override Vector2 designSize => new(width + 8 + HeartRoom, height * (heart ? 1.8f : 1) + 8);
 
@@ -34,7 +34,7 @@ public sealed class BarFrame(float width = 360, float height = 40, bool heart = 
 /// <summary>The coloured fill of a bar at full length; the UI crops or scales it to the value.</summary>
 public sealed class BarFill(Color color, float width = 360, float height = 40) : Recipe
 {
-    public override string key => $"ui/barfill/{K(color)}/{K(width)}x{K(height)}";
+    protected override string MakeKey() => $"ui/barfill/{K(color)}/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width + 8, height + 8);
 
     public override void Draw(Canvas c) => Bars.DrawFill(c, color, 4, 4, width, height);
@@ -44,7 +44,7 @@ public sealed class BarFill(Color color, float width = 360, float height = 40) :
 public sealed class ProgressBar(Color color, float fraction, float width = 360, float height = 40) : Recipe
 {
     public readonly float fraction = Math.Clamp(fraction, 0f, 1f);
-    public override string key => $"ui/progress/{K(color)}/{K(MathF.Round(fraction * 100) / 100)}/{K(width)}x{K(height)}";
+    protected override string MakeKey() => $"ui/progress/{K(color)}/{K(MathF.Round(fraction * 100) / 100)}/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width + 8, height + 8);
 
     public override void Draw(Canvas c)

@@ -10,7 +10,7 @@ namespace Game.Art;
 /// </summary>
 public sealed class BrioButtonRecipe(bool cracked = false) : Recipe
 {
-    public override string key => $"ui/brio-button/{(cracked ? "cracked" : "whole")}";
+    protected override string MakeKey() => $"ui/brio-button/{(cracked ? "cracked" : "whole")}";
     public override Vector2 designSize => new(220, 220);
 
     public override void Draw(Canvas c)
@@ -32,7 +32,7 @@ public sealed class BrioButtonRecipe(bool cracked = false) : Recipe
 /// <summary>A heap of gems for the big bonus: three gems leaning together on a little shine.</summary>
 public sealed class GemPackRecipe : Recipe
 {
-    public override string key => "ui/gem-pack";
+    protected override string MakeKey() => "ui/gem-pack";
     public override Vector2 designSize => new(160, 140);
 
     public override void Draw(Canvas c)

@@ -28,7 +28,7 @@ public sealed class PillButton(ButtonColor color, bool pressed = false, float wi
     public const float PressDepth = 3, Lip = 12;
     const float Margin = 6;
 
-    public override string key => $"ui/pill/{color}/{(pressed ? "down" : "up")}/{K(width)}x{K(height)}";
+    protected override string MakeKey() => $"ui/pill/{color}/{(pressed ? "down" : "up")}/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width + Margin * 2, height + Margin * 2);
 
     public override void Draw(Canvas c) => DrawPill(c, new Vector2(Margin, Margin), width, height, ButtonColors.Of(color), pressed);
@@ -56,7 +56,7 @@ public sealed class RoundIconButton(IconKind icon, ButtonColor color, bool press
 {
     const float Margin = 6;
 
-    public override string key => $"ui/roundbutton/{icon}/{color}/{(pressed ? "down" : "up")}/{K(size)}";
+    protected override string MakeKey() => $"ui/roundbutton/{icon}/{color}/{(pressed ? "down" : "up")}/{K(size)}";
     public override Vector2 designSize => new(size + Margin * 2, size + Margin * 2);
 
     public override void Draw(Canvas c)

@@ -9,7 +9,7 @@ public enum CrystalColor { Blue, Pink, Green, Purple, Sun, Teal }
 /// <summary>A falling crystal: a chunky faceted gem with soft corners and a twinkle, in several colours.</summary>
 public sealed class Crystal(CrystalColor color) : Recipe
 {
-    public override string key => $"battle/crystal/{color}";
+    protected override string MakeKey() => $"battle/crystal/{color}";
     public override Vector2 designSize => new(96, 112);
 
     public static Color ColorOf(CrystalColor k) => k switch
@@ -52,7 +52,7 @@ public sealed class Crystal(CrystalColor color) : Recipe
 /// <summary>A rock that takes a crystal's place for a while: round, grey, clearly not a gem.</summary>
 public sealed class Rock : Recipe
 {
-    public override string key => "battle/rock";
+    protected override string MakeKey() => "battle/rock";
     public override Vector2 designSize => new(96, 112);
 
     public override void Draw(Canvas c)

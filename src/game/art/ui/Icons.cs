@@ -20,7 +20,7 @@ public sealed class Icon(IconKind kind, Color? tint = null) : Recipe
     public const float Size = 64;
     const float Ink = Palette.InkUi;
 
-    public override string key => $"ui/icon/{kind}" + (tint is { } t ? "/" + K(t) : "");
+    protected override string MakeKey() => $"ui/icon/{kind}" + (tint is { } t ? "/" + K(t) : "");
     public override Vector2 designSize => new(Size, Size);
 
     public override void Draw(Canvas c) => DrawIcon(c, kind, tint, onButton: false);

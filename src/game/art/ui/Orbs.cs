@@ -15,7 +15,7 @@ public sealed class Orb(OrbKind kind, float fill, float wavePhase = 0) : Recipe
     public readonly float fill = Math.Clamp(fill, 0f, 1f);
     const float R = 56, C = 64;
 
-    public override string key => $"ui/orb/{kind}/{K(MathF.Round(fill * 100) / 100)}/{K(wavePhase)}";
+    protected override string MakeKey() => $"ui/orb/{kind}/{K(MathF.Round(fill * 100) / 100)}/{K(wavePhase)}";
     public override Vector2 designSize => new(128, 128);
 
     public static Color LiquidColor(OrbKind k) => k == OrbKind.Attack ? Palette.Red : Palette.Blue;
@@ -59,7 +59,7 @@ public sealed class Orb(OrbKind kind, float fill, float wavePhase = 0) : Recipe
 /// <summary>A small indicator orb of a row: lit (full colour) or out (dim glass).</summary>
 public sealed class SmallOrb(OrbKind kind, bool lit) : Recipe
 {
-    public override string key => $"ui/smallorb/{kind}/{(lit ? "on" : "off")}";
+    protected override string MakeKey() => $"ui/smallorb/{kind}/{(lit ? "on" : "off")}";
     public override Vector2 designSize => new(40, 40);
 
     public override void Draw(Canvas c)

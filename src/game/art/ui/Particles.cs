@@ -8,7 +8,7 @@ namespace Game.Art;
 public sealed class SparkleParticle(Color? color = null) : Recipe
 {
     readonly Color col = color ?? Palette.Sun;
-    public override string key => $"fx/sparkle/{K(col)}";
+    protected override string MakeKey() => $"fx/sparkle/{K(col)}";
     public override Vector2 designSize => new(48, 48);
 
     public override void Draw(Canvas c)
@@ -28,7 +28,7 @@ public sealed class SparkleParticle(Color? color = null) : Recipe
 /// <summary>A soft round blob of light: white in the middle fading out, tinted by the particle system.</summary>
 public sealed class SoftParticle : Recipe
 {
-    public override string key => "fx/soft";
+    protected override string MakeKey() => "fx/soft";
     public override Vector2 designSize => new(32, 32);
 
     public override void Draw(Canvas c)

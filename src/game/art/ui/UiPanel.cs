@@ -43,7 +43,7 @@ public sealed class UiPanel(Color header, float width = 640, float height = 420,
 {
     const float Margin = 14, Radius = 28;
 
-    public override string key => $"ui/panel/{K(header)}/{K(width)}x{K(height)}/{K(headerHeight)}";
+    protected override string MakeKey() => $"ui/panel/{K(header)}/{K(width)}x{K(height)}/{K(headerHeight)}";
     public override Vector2 designSize => new(width + Margin * 2, height + Margin * 2 + 6);
 
     public override void Draw(Canvas c)

@@ -7,7 +7,7 @@ namespace Game.Art;
 /// <summary>The track of a toggle switch: grass green when on, soft grey when off.</summary>
 public sealed class ToggleTrack(bool on) : Recipe
 {
-    public override string key => $"ui/toggle/track/{(on ? "on" : "off")}";
+    protected override string MakeKey() => $"ui/toggle/track/{(on ? "on" : "off")}";
     public override Vector2 designSize => new(112, 60);
 
     public override void Draw(Canvas c)
@@ -25,7 +25,7 @@ public sealed class ToggleTrack(bool on) : Recipe
 /// <summary>The round knob of a toggle or a slider.</summary>
 public sealed class Knob(float size = 52) : Recipe
 {
-    public override string key => $"ui/knob/{K(size)}";
+    protected override string MakeKey() => $"ui/knob/{K(size)}";
     public override Vector2 designSize => new(size + 8, size + 10);
 
     public override void Draw(Canvas c)
@@ -41,7 +41,7 @@ public sealed class Knob(float size = 52) : Recipe
 public sealed class SliderTrack(Color color, float fraction, float width = 320) : Recipe
 {
     public readonly float fraction = Math.Clamp(fraction, 0f, 1f);
-    public override string key => $"ui/slider/{K(color)}/{K(MathF.Round(fraction * 100) / 100)}/{K(width)}";
+    protected override string MakeKey() => $"ui/slider/{K(color)}/{K(MathF.Round(fraction * 100) / 100)}/{K(width)}";
     public override Vector2 designSize => new(width + 8, 32);
 
     public override void Draw(Canvas c)
@@ -59,7 +59,7 @@ public enum BubbleTail { Left, Right, None }
 /// <summary>A speech bubble: white, round, with a soft tail pointing down to the speaker.</summary>
 public sealed class SpeechBubble(float width = 520, float height = 200, BubbleTail tail = BubbleTail.Left) : Recipe
 {
-    public override string key => $"ui/bubble/{K(width)}x{K(height)}/{tail}";
+    protected override string MakeKey() => $"ui/bubble/{K(width)}x{K(height)}/{tail}";
     public override Vector2 designSize => new(width + 16, height + 60);
 
     public override void Draw(Canvas c)
@@ -80,7 +80,7 @@ public sealed class SpeechBubble(float width = 520, float height = 200, BubbleTa
 /// <summary>The frame of a text input: cream inside, ink rim, teal rim and caret line when it has focus.</summary>
 public sealed class TextFieldFrame(float width = 420, float height = 72, bool focused = false) : Recipe
 {
-    public override string key => $"ui/textfield/{K(width)}x{K(height)}/{(focused ? "focus" : "idle")}";
+    protected override string MakeKey() => $"ui/textfield/{K(width)}x{K(height)}/{(focused ? "focus" : "idle")}";
     public override Vector2 designSize => new(width + 12, height + 12);
 
     public override void Draw(Canvas c)
@@ -95,7 +95,7 @@ public sealed class TextFieldFrame(float width = 420, float height = 72, bool fo
 /// <summary>The fader: a plain dark rectangle the scene loader stretches over the screen.</summary>
 public sealed class Fader : Recipe
 {
-    public override string key => "ui/fader";
+    protected override string MakeKey() => "ui/fader";
     public override Vector2 designSize => new(16, 16);
     public override void Draw(Canvas c) => c.Fill(Rect(0, 0, 16, 16), Color.Hex("#1A1526"));
 }

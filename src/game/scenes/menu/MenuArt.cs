@@ -3,6 +3,7 @@ using Engine;
 using Game.Art;
 using Game.Gallery;
 using static Game.Art.Shapes;
+using ArtCanvas = Game.Art.Canvas;
 
 namespace Game.Menu;
 
@@ -58,29 +59,35 @@ public static class MenuArt
         }
     });
 
+    /// <summary>How far each copy of a hill band reaches over the next, so the join never shows.</summary>
+    public const float HillOverlap = 24;
+
     /// <summary>
-    /// A band of rolling hills that repeats every <paramref name="period"/> design pixels, so two side by side
-    /// can roll along without a seam.
+    /// A band of rolling hills that repeats every <paramref name="period"/> design pixels and reaches
+    /// <see cref="HillOverlap"/> past it, so two side by side can roll along without a seam.
     /// </summary>
-    public static FillRecipe Hills(string name, float period, float height, float crest, float wave, Color grass, bool flowers)
-        => new($"menu/hills/{name}", new Vector2(period, height), (c, w, _) =>
+    public static StretchRecipe Hills(string name, float period, float height, float crest, float wave, Color grass, bool flowers)
+        => new($"menu/hills/{name}", new Vector2(period + HillOverlap, height), c =>
         {
+            float w = period + HillOverlap;
             VectorPath Crest(VectorPath p)
             {
                 const int humps = 2;
                 float step = period / humps;
-                // Past the period as far as the picture goes, so copies can overlap without a seam.
-                for (int i = 0; i * step < w; i++)
+                // From a hump before the picture to past its end, so no end of the line is drawn at an edge
+                // where it would show as a tick, and copies overlap without a seam.
+                for (int i = -1; i * step < w; i++)
                 {
                     float x = i * step;
                     p.QuadTo(x + step / 4, crest - wave, x + step / 2, crest).QuadTo(x + step * 3 / 4, crest + wave * 0.6f, x + step, crest);
                 }
                 return p;
             }
-            var body = Crest(new VectorPath().MoveTo(0, crest)).LineTo(w + period, height).LineTo(0, height).Close();
+            float start = -period / 2;
+            var body = Crest(new VectorPath().MoveTo(start, crest)).LineTo(w + period, height).LineTo(start, height).Close();
             c.Fill(body, Paint.Linear(new(0, crest - wave), new(0, height), grass.Lighter(0.2f), grass.Darker(0.1f)));
             // Only the crest is inked: the band's ends meet the next copy without a seam.
-            c.Stroke(Crest(new VectorPath().MoveTo(0, crest)), Palette.Ink, Palette.InkUi);
+            c.Stroke(Crest(new VectorPath().MoveTo(start, crest)), Palette.Ink, Palette.InkUi);
             if (!flowers) return;
             var colours = new[] { Palette.Berry, Palette.Sun, Palette.White, Palette.Pink };
             for (int i = 0; i < 18 && 40 + i * (period - 80) / 8 < w; i++)
@@ -124,4 +131,23 @@ public static class MenuArt
         c.Outlined(band, Paint.Linear(new(0, 10), new(0, 72), Palette.Berry.Lighter(0.2f), Palette.Berry), Palette.InkUi);
         c.Fill(RoundRect(62, 16, 496, 12, 6), Palette.White.WithAlpha(0.3f));
     });
+}
+
+/// <summary>
+/// A drawing whose design box is stretched over whatever pixels it is given. The window rounds a picture's size up
+/// to a few-pixel step; a uniform scale would then squeeze a wide band sideways, and two copies laid side by side
+/// would no longer meet. Stretched, every design pixel lands where the layout put it.
+/// </summary>
+public sealed class StretchRecipe(string key, Vector2 designSize, Action<ArtCanvas> draw) : IImageSource
+{
+    public string key { get; } = key;
+    public Vector2 designSize { get; } = designSize;
+
+    public Image Rasterize(int width, int height)
+    {
+        using var canvas = new ArtCanvas(width, height);
+        canvas.Scale(width / designSize.X, height / designSize.Y);
+        draw(canvas);
+        return canvas.ToImage();
+    }
 }

@@ -104,7 +104,7 @@ public static class MenuScene
     {
         var band = new Node[2];
         for (int i = 0; i < 2; i++)
-            band[i] = Picture(parent, $"{name}_{i + 1}", art, new Vector2(0, 0), new Vector2(i * 1280, 0), new Vector2(1280 + 24, height), new Vector2(0, 0));
+            band[i] = Picture(parent, $"{name}_{i + 1}", art, new Vector2(0, 0), new Vector2(i * 1280, 0), new Vector2(1280 + MenuArt.HillOverlap, height), new Vector2(0, 0));
         return band;
     }
 
