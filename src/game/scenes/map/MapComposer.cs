@@ -79,6 +79,7 @@ public static class MapComposer
             }
         });
         scene.CreateNode("SystemTreeMonster").AddComponent<SystemTreeMonster>();
+        scene.CreateNode("SystemNeighbor").AddComponent<SystemNeighbor>();
         StoryComposer.Compose(scene, data);
         Backpack(scene, hud.canvas, config, data);
         VfxComposer.Build(scene, hud.canvas, data, garden, world.Find("Markers")!.Find("MarkerGarden1"),
