@@ -116,7 +116,40 @@ public sealed class GameDriver
         if (!IsLoaded("Map")) throw new InvalidOperationException("the map did not load");
         // The menu leaves behind the fader; until it has gone its screen still takes the taps.
         for (int i = 0; i < 600 && IsLoaded("Menu"); i++) StepFrames(1);
-        return StepFrames(30);
+        StepFrames(30);
+        if (record is BaseEvent arrival) SettleDayStart(arrival);
+        return this;
+    }
+
+    /// <summary>
+    /// When the Brio power window is up, cracks and pops its button as a player does and steps until it has
+    /// closed; false when it is not up.
+    /// </summary>
+    public bool PlayBrioWindow()
+    {
+        var ui = Find<SystemUI>();
+        var open = ui?.openedWindow?.node;
+        if (open == null || open.name != "WindowBrioPower") return false;
+        for (int i = 0; i < 60 * 3 && !ui!.IsWindowOpened(); i++) StepFrames(1);
+        for (int taps = 0; taps < 3 && FindNode("ButtonBrio") != null; taps++) { Tap("ButtonBrio"); StepFrames(20); }
+        for (int i = 0; i < 60 * 10 && ui!.openedWindow?.node == open; i++) StepFrames(1);
+        return true;
+    }
+
+    /// <summary>
+    /// Plays the map's start of the day through as a player would: taps the Brio button twice when its window
+    /// comes up, and waits until the start's chain has ended or a window wants a real choice (the hero, a gift).
+    /// </summary>
+    void SettleDayStart(BaseEvent arrival)
+    {
+        var ui = Find<SystemUI>();
+        for (int i = 0; i < 60 * 20 && arrival.ru is { isFinished: false }; i++)
+        {
+            var open = ui?.openedWindow?.node;
+            if (PlayBrioWindow()) continue;
+            if (open != null) return;
+            StepFrames(1);
+        }
     }
 
     public void Publish<T>(T record) => bus.Publish(record);

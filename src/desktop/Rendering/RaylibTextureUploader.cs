@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Desktop;
 
-/// <summary>Uploads RGBA pixels as a bilinear-filtered texture.</summary>
+/// <summary>Uploads RGBA pixels as a bilinear-filtered texture, clamped at its edges.</summary>
 public sealed class RaylibTextureUploader : ITextureUploader<Texture2D>
 {
     public unsafe Texture2D Upload(Engine.Image image)
@@ -20,6 +20,8 @@ public sealed class RaylibTextureUploader : ITextureUploader<Texture2D>
             };
             var texture = Raylib.LoadTextureFromImage(raw);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Repeat would blend a sprite's far edge into this one at fractional positions: seams between tiles.
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
     }

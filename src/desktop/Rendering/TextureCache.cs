@@ -29,6 +29,8 @@ public sealed class TextureCache<TTexture>
     readonly Dictionary<string, List<Entry>> byKey = new(StringComparer.Ordinal);
     readonly LinkedList<Entry> lru = new(); // front = most recently used
     readonly HashSet<string> broken = new(StringComparer.Ordinal);
+    // A recipe builds its key text on every ask; a source's look never changes, so its key is kept per source.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<IImageSource, string> keys = new();
     long frame;
     long budgetLeft;
 
@@ -56,7 +58,7 @@ public sealed class TextureCache<TTexture>
     public bool TryGet(IImageSource source, Vector2 drawSize, out TTexture texture)
     {
         texture = default!;
-        var key = source.key;
+        var key = keys.GetValue(source, static s => s.key);
         if (broken.Contains(key)) return false;
         int w = SizeBuckets.Round(drawSize.X), h = SizeBuckets.Round(drawSize.Y);
 

@@ -15,6 +15,8 @@ public sealed class Camera : Behaviour
     /// <summary>Seconds to blend from one live virtual camera to the next (0 = cut).</summary>
     public float blendTime;
     public Color backgroundColor = Color.Hex("#BDE8FF");
+    /// <summary>World area the view keeps inside while a virtual camera drives it (centred when it is smaller).</summary>
+    public RectangleF? confine;
 
     readonly CameraShake shake = new();
     VirtualCamera? live;
@@ -116,6 +118,15 @@ public sealed class Camera : Behaviour
             node.position = target;
             orthographicSize = targetSize;
         }
+        if (confine is { } area) node.position = Confined(node.position, area);
+    }
+
+    Vector2 Confined(Vector2 p, RectangleF area)
+    {
+        float halfH = orthographicSize, halfW = halfH * aspect;
+        static float Keep(float v, float lo, float hi, float half)
+            => hi - lo <= 2 * half ? (lo + hi) / 2 : Math.Clamp(v, lo + half, hi - half);
+        return new Vector2(Keep(p.X, area.x, area.x + area.width, halfW), Keep(p.Y, area.y, area.y + area.height, halfH));
     }
 
     VirtualCamera? BestVirtualCamera()

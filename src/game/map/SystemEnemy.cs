@@ -5,10 +5,24 @@ using Kestrel;
 
 namespace Map;
 
-/// <summary>The normal enemy figure of the map; its sprite renderer sits beside the animator.</summary>
+/// <summary>
+/// The normal enemy figure of the map. Walking and jumping it is drawn by its children; beaten, by the still
+/// sprite renderer that sits beside the animator.
+/// </summary>
 public sealed class NormalEnemy : Behaviour
 {
     public Animator? animationJump;
+
+    public SpriteRenderer? still => node.GetComponent<SpriteRenderer>();
+
+    /// <summary>Swaps the moving figure for the still sprite, or back (the animator shows the right kind again).</summary>
+    public void ShowStill(bool isStill)
+    {
+        if (still is { } sr) sr.enabled = isStill;
+        if (!isStill) return;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SetActive(false);
+    }
 }
 
 // Lets a normal enemy jump out beside the hero when the hero stops on an empty tile in the wild, and starts the fight.
@@ -57,16 +71,18 @@ public sealed class SystemEnemy : BaseSystem
     {
         if (!evt.isVictory) return;
         int kind = g.data.attackerNormalIndex;
-        var sr = normalEnemy.node.GetComponentInChildren<SpriteRenderer>(true);
+        var sr = normalEnemy.still;
         if (sr != null && kind >= 0 && kind < spriteTypes.Count) sr.sprite = spriteTypes[kind];
         normalEnemy.node.position = g.data.lastGridPosNormalEnemy.ToVector2();
         if (normalEnemy.animationJump != null) normalEnemy.animationJump.enabled = false;
+        normalEnemy.ShowStill(true);
         normalEnemy.node.SetActive(true);
         if (sr == null) return;
         host.tweens.Sequence().AppendInterval(1.5f).Append(sr.Fade(0, 0.6f)).AppendCallback(() =>
         {
             if (normalEnemy.animationJump != null) normalEnemy.animationJump.enabled = true;
             normalEnemy.node.SetActive(false);
+            normalEnemy.ShowStill(false);
             sr.color = Color.White;
         });
     }
@@ -78,6 +94,7 @@ public sealed class SystemEnemy : BaseSystem
         g.data.attackerNormalIndex = k;
         if (normalEnemy.animationJump != null && k < animationTypes.Count) normalEnemy.animationJump.runtimeAnimatorController = animationTypes[k];
         normalEnemy.node.position = gridPos.ToVector2();
+        normalEnemy.ShowStill(false);
         normalEnemy.node.SetActive(true);
         host.scheduler.After(1, () => a.sound.PlaySound("normal_elojon"));
     }

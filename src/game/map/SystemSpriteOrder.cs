@@ -10,6 +10,8 @@ public sealed class OrderableSprite : Behaviour
     /// <summary>The object moves, so its order is worked out every frame.</summary>
     public bool shouldUpdate;
     public SpriteRenderer? spriteRenderer;
+    /// <summary>Figures drawn in parts take the order as their base, so the whole figure sorts as one.</summary>
+    public readonly List<Game.Art.MapFigureRig> rigs = new();
 
     protected override void Awake() => spriteRenderer ??= node.GetComponent<SpriteRenderer>();
 }
@@ -43,6 +45,8 @@ public sealed class SystemSpriteOrder : BaseSystem
     static void Apply(OrderableSprite o)
     {
         var sr = o.spriteRenderer ?? o.node.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.sortingOrder = OrderAt(o.node.position.Y, o.orderOffset);
+        int order = OrderAt(o.node.position.Y, o.orderOffset);
+        if (sr != null) sr.sortingOrder = order;
+        for (int i = 0; i < o.rigs.Count; i++) o.rigs[i].sortingBase = order;
     }
 }

@@ -261,6 +261,7 @@ public sealed partial class SystemVfx : BaseSystem
         if (state == GameState.GameFullyFinished)
         {
             brioMeterAnim.node.SetActive(false);
+            evt.NextTrigger();
             return;
         }
         data.isMovementBlocked = true;

@@ -163,6 +163,7 @@ public class ParentalGateTests
         Assert.NotEqual("WindowUnlock", g.OpenWindow);
         g.driver.StepSeconds(2);
         Assert.True(g.driver.IsLoaded("Map"));
+        Assert.Equal("WindowSelectHero", g.OpenWindow); // no hero chosen yet, so the map asks for one
 
         // The next day the PIN window comes back.
         var tomorrow = g.NextSession(ShellGame.Day2).SkipSplash();

@@ -42,7 +42,9 @@ public sealed class StoryPlayer
         for (int round = 0; round < rounds && !done(); round++)
         {
             driver.StepFrames(30);
+            if (driver.PlayBrioWindow()) continue;
             if (driver.Get<SystemUI>().openedWindow?.node.name == "WindowSelectHero") driver.Tap("ButtonSelectBoy");
+            else if (driver.FindNode("ButtonFizzletReward") != null) driver.Tap("ButtonFizzletReward");
             else if (data.isDialogActive) driver.Tap("Bubble");
             else if (data.isShowingSlide) driver.Tap("narrationSlide");
         }

@@ -34,7 +34,8 @@ public sealed class StoryScenesTests
     public void An_intro_already_played_goes_straight_to_the_day()
     {
         var p = StoryPlayer.OnMap(GameState.ActivatingReactors, firstEver: false, firstToday: false, introPlayed: true, viaIntro: true);
-        p.driver.StepFrames(10);
+        // the day's start fills the Brio meter first
+        p.driver.StepSeconds(3);
         Assert.Equal(["float lets_go_to_forest"], p.trace);
         Assert.False(p.driver.Get<Game.Data>().isShowingSlide);
     }
@@ -78,15 +79,13 @@ public sealed class StoryScenesTests
     public void The_end_of_the_first_fight_leads_to_the_altar_the_first_creature_and_Mr_Pots_goodbye()
     {
         var p = StoryPlayer.OnMap(GameState.Tutorial, firstEver: false, firstToday: true);
+        // the tutorial woke the first reactor before the fight, so the fight's meteorite goes there
+        p.driver.Get<Game.Save>().activatedReactorsCount = 1;
         p.driver.StepFrames(5);
         p.trace.Clear();
         var rewards = new List<ShowReward>();
-        p.driver.bus.Receive<ShowReward>().Subscribe(r =>
-        {
-            rewards.Add(r);
-            // the reward display is not part of the story; it hands the step back when it is done
-            p.driver.host.scheduler.After(1, () => p.driver.Publish(new NarrationStepFinished()));
-        });
+        // the map's reward display hands the step back once the player has taken the creature
+        p.driver.bus.Receive<ShowReward>().Subscribe(rewards.Add);
         var finished = 0;
         p.driver.bus.Receive<TutorialFinished>().Subscribe(_ => finished++);
         var pot = p.driver.Get<SystemNarration>().mrPotMovement;

@@ -30,6 +30,7 @@ public static class MapComposer
 
         var world = scene.CreateNode("World");
         Ground(world, map);
+        ForestTrees(world, map);
         var objects = Objects(world, map, data, out var garden);
         var layouts = TreeLayouts(world, map);
         Markers(world, map);
@@ -42,7 +43,7 @@ public static class MapComposer
 
         var cameraNode = scene.CreateNode("MainCamera");
         cameraNode.position = hero.node.position;
-        cameraNode.AddComponent<Camera>(c => { c.orthographicSize = CameraSize; c.backgroundColor = Palette.Leaf.Darker(0.35f); });
+        cameraNode.AddComponent<Camera>(c => { c.orthographicSize = CameraSize; c.backgroundColor = Palette.Leaf.Darker(0.35f); c.confine = new RectangleF(0, 0, map.width, map.height); });
         var heroCamera = scene.CreateNode("HeroCamera");
         heroCamera.AddComponent<VirtualCamera>(v => { v.follow = hero.node; v.offset = new Vector2(0, 0.6f); v.priority = 10; });
         data.heroCamera = heroCamera;
@@ -61,8 +62,8 @@ public static class MapComposer
         {
             s.hero = hero.node.GetComponent<Hero>()!;
             s.windowSelectHero = hud.windowSelectHero;
-            s.spriteBoy = MapFigures.Picture("hero-boy", 0);
-            s.spriteGirl = MapFigures.Picture("hero-girl", 0);
+            s.spriteBoy = MapFigures.Picture("hero-boy");
+            s.spriteGirl = MapFigures.Picture("hero-girl");
             s.imagePlayer = hud.imagePlayer;
             s.textPlayerRank = hud.textPlayerRank;
         });
@@ -73,14 +74,40 @@ public static class MapComposer
             s.area = area;
             foreach (var kind in map.normalEnemies)
             {
-                s.animationTypes.Add(MapFigures.Controller(kind));
-                s.spriteTypes.Add(MapFigures.Picture(kind, 0).ToSprite());
+                s.animationTypes.Add(MapFigures.Controller(MapFigures.Of(kind)));
+                s.spriteTypes.Add(MapFigures.Still(kind));
             }
         });
         scene.CreateNode("SystemTreeMonster").AddComponent<SystemTreeMonster>();
+        scene.CreateNode("SystemNeighbor").AddComponent<SystemNeighbor>();
         StoryComposer.Compose(scene, data);
+        Backpack(scene, hud.canvas, config, data);
+        VfxComposer.Build(scene, hud.canvas, data, garden, world.Find("Markers")!.Find("MarkerGarden1"),
+            world.Find("Markers")!.Find("MarkerGarden2"), cameraNode);
         SceneParts.AddTable<Map.Bindings>(scene);
-        _ = movement; _ = objects; _ = garden;
+        _ = movement; _ = objects;
+    }
+
+    /// <summary>
+    /// The backpack button and its windows, the creature reward over the altar with the button that takes it,
+    /// and the achievements.
+    /// </summary>
+    static void Backpack(Scene scene, Node canvas, Map.Config config, Map.Data data)
+    {
+        data.buttonBackpack = BackpackWindows.BackpackButton(canvas);
+        BackpackWindows.Build(canvas, config);
+        var reward = scene.CreateNode("spriteFizzletReward");
+        reward.position = (data.altar?.position ?? Vector2.Zero) + new Vector2(0, 2.4f);
+        data.spriteFizzletReward = reward.AddComponent<SpriteRenderer>(r => { r.size = new Vector2(2.6f, 2.6f); r.sortingOrder = VfxComposer.EffectOrder + 1; });
+        reward.SetActive(false);
+        // The whole screen takes the tap that sends the reward into the backpack.
+        var take = canvas.AddChild("ButtonFizzletReward");
+        take.AddComponent<RectTransform>(r => r.Stretch());
+        take.AddComponent<UiImage>(i => i.color = new Color(0, 0, 0, 0));
+        data.buttonFizzletReward = take.AddComponent<Button>();
+        take.AddComponent<ButtonGetFizzlet>();
+        take.SetActive(false);
+        scene.CreateNode("SystemAchievement").AddComponent<SystemAchievement>();
     }
 
     // ---- ground ----
@@ -102,6 +129,37 @@ public static class MapComposer
                     r.sortingOrder = GroundOrder + (kind == GroundKind.Forest ? 1 : 0);
                 });
                 if (map.IsBlockedGround(x, y)) tile.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.9f, 0.9f));
+            }
+    }
+
+    /// <summary>
+    /// Big trees standing in the forest, so the band reads as a wood and not a hedge: one on every tile of its
+    /// southern edge and on most tiles behind it, nudged off the grid. Only pictures: the forest tiles block.
+    /// </summary>
+    static void ForestTrees(Node world, MapContent map)
+    {
+        var root = world.AddChild("Forest");
+        TreeKind[] kinds = [TreeKind.Pine, TreeKind.Pine, TreeKind.Oak, TreeKind.Pine];
+        for (int y = 0; y < map.height; y++)
+            for (int x = 0; x < map.width; x++)
+            {
+                if (map.ground[x, y] != GroundKind.Forest) continue;
+                uint seed = Scatter.Hash((uint)x, (uint)y, 41);
+                bool edge = y == 0 || map.ground[x, y - 1] != GroundKind.Forest;
+                if (!edge && Scatter.Unit(seed, 0) < 0.3f) continue;
+                var kind = kinds[(int)(Scatter.Unit(seed, 1) * kinds.Length)];
+                var recipe = new TreeRecipe(kind, (int)(seed % 2));
+                var node = root.AddChild($"ForestTree{x}_{y}");
+                node.localPosition = new Vector2(x + 0.5f + Scatter.Range(seed, 2, -0.3f, 0.3f), y + (edge ? 0.15f : Scatter.Range(seed, 3, 0.1f, 0.6f)));
+                float scale = Scatter.Range(seed, 4, 0.9f, 1.1f);
+                node.AddComponent<SpriteRenderer>(r =>
+                {
+                    r.sprite = recipe.ToSprite();
+                    r.size = recipe.worldSize * scale;
+                    // deeper in, the wood darkens, so the trees a thief can hide behind stand out in front
+                    r.color = Color.White.Darker(edge ? 0.1f : 0.2f);
+                });
+                node.AddComponent<OrderableSprite>();
             }
     }
 
@@ -140,7 +198,7 @@ public static class MapComposer
             node.AddComponent<BoxCollider2D>(b => { b.size = new Vector2(r[2] - 0.1f, r[3] - 0.1f); b.offset = new Vector2(0, r[3] / 2f - 0.25f); });
             var mapObject = o.kind == "Rock" ? node.AddComponent<Map.Rock>() : (o.kind is "CornField" or "FlowerBed" or "Bush" ? null : node.AddComponent<MapObject>());
             if (mapObject != null && o.rally is { } rally) mapObject.rallyPoint = Rally(node, rally);
-            var sprite = Picture(node, PictureOf(o), r[3]);
+            var sprite = o.kind == "Dwarf" ? null : Picture(node, PictureOf(o), r[3]);
             switch (o.kind)
             {
                 case "Granny": node.AddComponent<Granny>(g => g.goodGrannyHome = node.AddComponent<Dialogue>()); break;
@@ -150,7 +208,8 @@ public static class MapComposer
                     break;
                 case "Garage": node.AddComponent<Garage>(); break;
                 case "Dwarf":
-                    node.AddComponent<Dwarf>(d => d.sprite = sprite);
+                    StandingFigure(node, Cast.Dwarf);
+                    node.AddComponent<Dwarf>();
                     var bubble = Picture(node.AddChild("ExclamationMark"), new MarkerRecipe(MarkerKind.Exclamation), 1);
                     bubble.node.localPosition = new Vector2(0, 1.5f);
                     node.AddComponent<Npc>(n => n.exclamationMark = bubble.node);
@@ -158,7 +217,7 @@ public static class MapComposer
                     break;
                 case "Reactor":
                     node.AddComponent<Reactor>(x => { x.id = o.id; x.sprite = sprite; });
-                    sprite.color = Color.Hex("#9AA3B8");
+                    sprite!.color = Color.Hex("#9AA3B8");
                     data.reactors.Add(node);
                     break;
                 case "Altar":
@@ -188,7 +247,6 @@ public static class MapComposer
         "Neighbor" => new HouseRecipe(Enum.TryParse<HouseStyle>(o.style, out var s) ? s : HouseStyle.Neighbour1),
         "Supermarket" => new ShopRecipe(false),
         "Garage" => new GarageRecipe(),
-        "Dwarf" => MapFigures.Picture("dwarf", 0),
         "Reactor" => new ReactorRecipe(false),
         "Altar" => new AltarRecipe(),
         "Seed" => new GardenPlotRecipe(PlotStage.Empty),
@@ -209,6 +267,16 @@ public static class MapComposer
         if (!active) parent.SetActive(false);
         _ = footprintHeight;
         return sr;
+    }
+
+    /// <summary>A figure that stands at its object and idles (the dwarf by the garage).</summary>
+    static void StandingFigure(Node owner, MapFigure figure)
+    {
+        var holder = owner.AddChild("Picture");
+        holder.localPosition = new Vector2(0, 0.25f);
+        var rig = MapFigures.AddLook(holder, figure);
+        holder.AddComponent<OrderableSprite>(o => o.rigs.Add(rig));
+        rig.node.GetComponent<FigureAnimation>()!.SetAnimation(0, MapFigureClips.Idle, true);
     }
 
     static Node Rally(Node owner, int[] tile)
@@ -295,17 +363,18 @@ public static class MapComposer
         foreach (var f in map.figures)
         {
             bool isHero = f.figure == "hero";
-            var node = Figure(root, f.name, isHero ? "hero-boy" : f.figure, new GridPos(f.tile![0], f.tile[1]), layer);
+            IReadOnlyList<MapFigure> looks = isHero ? [Cast.Boy, Cast.Girl] : [MapFigures.Of(f.figure)];
+            var node = Figure(root, f.name, looks, new GridPos(f.tile![0], f.tile[1]), layer);
             var movement = node.GetComponent<Movement>()!;
             if (isHero)
             {
                 var alert = Picture(node.AddChild("AlertBubble"), new MarkerRecipe(MarkerKind.Alert), 1, active: false);
                 var timeOut = Picture(node.AddChild("TimeOut"), new MarkerRecipe(MarkerKind.TimeOut), 1, active: false);
-                alert.node.parent!.localPosition = timeOut.node.parent!.localPosition = new Vector2(0, 1.6f);
+                alert.node.parent!.localPosition = timeOut.node.parent!.localPosition = MapFigures.AboveHead;
                 node.AddComponent<Hero>(h =>
                 {
-                    h.animBoy = MapFigures.Controller("hero-boy");
-                    h.animGirl = MapFigures.Controller("hero-girl");
+                    h.animBoy = MapFigures.Controller(Cast.Boy);
+                    h.animGirl = MapFigures.Controller(Cast.Girl);
                     h.alertBubble = alert.node.parent;
                     h.timeOut = timeOut.node.parent;
                 });
@@ -325,31 +394,31 @@ public static class MapComposer
         return layer >= 0 ? layer : LayerMask.Register(MapComposer.FigureLayer);
     }
 
-    /// <summary>A walking figure: the node stands on the tile centre; its body child carries the picture.</summary>
-    static Node Figure(Node root, string name, string figure, GridPos tile, int layer)
+    /// <summary>
+    /// A walking figure: the node stands on the tile centre and takes taps; its rig children draw it, one per
+    /// look it can take, and the animator of the first look walks it.
+    /// </summary>
+    static Node Figure(Node root, string name, IReadOnlyList<MapFigure> looks, GridPos tile, int layer)
     {
         var node = root.AddChild(name);
         node.position = tile.ToVector2();
         node.layer = layer;
         node.AddComponent<CircleCollider2D>(c => { c.radius = 0.45f; c.offset = new Vector2(0, 0.3f); });
-        var body = node.AddChild("Body");
-        var picture = MapFigures.Picture(figure, 0);
-        body.AddComponent<SpriteRenderer>(r => { r.sprite = picture.ToSprite(); r.size = picture.worldSize; });
-        body.AddComponent<OrderableSprite>(o => { o.shouldUpdate = true; o.orderOffset = 2; });
-        var animator = node.AddComponent<Animator>(a => a.runtimeAnimatorController = MapFigures.Controller(figure));
+        foreach (var look in looks) MapFigures.AddLook(node, look);
+        node.AddComponent<OrderableSprite>(o => { o.shouldUpdate = true; o.orderOffset = 2; MapFigures.CollectRigs(node, o.rigs); });
+        var animator = node.AddComponent<Animator>(a => a.runtimeAnimatorController = MapFigures.Controller(looks[0]));
         node.AddComponent<Movement>(m => { m.animator = animator; m.gridPos = tile; });
         return node;
     }
 
+    /// <summary>The one normal enemy: a rig for every kind, and beside the animator the still sprite of its defeat.</summary>
     static NormalEnemy NormalEnemyFigure(Node world, MapContent map)
     {
-        var kind = map.normalEnemies[0];
         var node = world.AddChild("NormalEnemy");
-        var picture = MapFigures.Picture(kind, 0);
-        var body = node.AddChild("Body");
-        body.AddComponent<SpriteRenderer>(r => { r.sprite = picture.ToSprite(); r.size = picture.worldSize; });
-        body.AddComponent<OrderableSprite>(o => o.shouldUpdate = true);
-        var animator = node.AddComponent<Animator>(a => a.runtimeAnimatorController = MapFigures.Controller(kind));
+        var still = node.AddComponent<SpriteRenderer>(r => { r.size = MapFigure.DesignSize / MapFigureRig.PixelsPerUnit; r.enabled = false; });
+        foreach (var kind in map.normalEnemies) MapFigures.AddLook(node, MapFigures.Of(kind));
+        node.AddComponent<OrderableSprite>(o => { o.shouldUpdate = true; o.spriteRenderer = still; MapFigures.CollectRigs(node, o.rigs); });
+        var animator = node.AddComponent<Animator>(a => a.runtimeAnimatorController = MapFigures.Controller(MapFigures.Of(map.normalEnemies[0])));
         var enemy = node.AddComponent<NormalEnemy>(e => e.animationJump = animator);
         node.SetActive(false);
         return enemy;

@@ -13,6 +13,8 @@ public sealed class MapHud
     public UiText textPlayerRank = null!;
     public Window windowSelectHero = null!;
     public Node? reactorArrow1, reactorArrow2;
+    /// <summary>The map's screen canvas; the backpack and the effects put their windows on it.</summary>
+    public Node canvas = null!;
 
     public static readonly Vector2 ChoiceSize = new(760, 460);
 
@@ -22,12 +24,14 @@ public sealed class MapHud
         var canvas = scene.CreateNode("MapCanvas");
         canvas.AddComponent<Engine.Canvas>();
         canvas.AddComponent<RectTransform>(r => r.Stretch());
+        hud.canvas = canvas;
 
         // Portrait and rank in the top left corner.
         var badge = canvas.AddChild("PlayerBadge");
         var plate = new UiPanel(Palette.Teal, 300, 104, 0);
         badge.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), new Vector2(16, -16), plate.designSize, new Vector2(0, 1)));
-        badge.AddComponent<UiImage>(i => { i.image = plate; i.raycastTarget = false; });
+        // The plate takes touches, so a tap on the display never walks the hero to the tile behind it.
+        badge.AddComponent<UiImage>(i => { i.image = plate; i.raycastTarget = true; });
         var portrait = badge.AddChild("imagePlayer");
         portrait.AddComponent<RectTransform>(r => r.At(new Vector2(0, 0.5f), new Vector2(18, 2), new Vector2(84, 96), new Vector2(0, 0.5f)));
         hud.imagePlayer = portrait.AddComponent<UiImage>(i => { i.preserveAspect = true; i.raycastTarget = false; });
@@ -50,7 +54,7 @@ public sealed class MapHud
         {
             var face = window.node.AddChild(name + "Picture");
             face.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0.5f), new Vector2(x, 30), new Vector2(180, 216)));
-            face.AddComponent<UiImage>(i => { i.image = MapFigures.Picture(figure, 0); i.preserveAspect = true; i.raycastTarget = false; });
+            face.AddComponent<UiImage>(i => { i.image = MapFigures.Picture(figure); i.preserveAspect = true; i.raycastTarget = false; });
             var label = figure == "hero-boy" ? "boy" : "girl";
             if (figure == "hero-boy")
                 WindowKit.BusPill<ButtonSelectBoy>(window.node, name, label, ButtonColor.Blue, new Vector2(0.5f, 0), new Vector2(x, 26), 260, 88);
@@ -66,9 +70,10 @@ public sealed class MapHud
     static Node FightLabel(Node canvas)
     {
         var node = canvas.AddChild("FightLabel");
-        node.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(520, 300));
-        var image = node.AddComponent<UiImage>(i => { i.image = Burst; i.raycastTarget = false; });
-        var text = WindowKit.Text(node, "Text", "fight_label", 96, Palette.White, bold: true);
+        var badge = new FightBadge();
+        node.AddComponent<RectTransform>(r => r.sizeDelta = badge.designSize * 1.4f);
+        var image = node.AddComponent<UiImage>(i => { i.image = badge; i.raycastTarget = false; });
+        var text = WindowKit.Text(node, "Text", "fight_label", 84, Palette.White, bold: true);
         text.outline = 6;
         text.node.AddComponent<LocalizedText>(l => l.term = "fight_label");
         var group = node.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
@@ -89,21 +94,6 @@ public sealed class MapHud
         const float c1 = 1.70158f, c3 = c1 + 1;
         return 1 + c3 * MathF.Pow(x - 1, 3) + c1 * MathF.Pow(x - 1, 2);
     }
-
-    static readonly Recipe Burst = new DrawingRecipe("map/fight-burst", new Vector2(520, 300), c =>
-    {
-        var p = new VectorPath();
-        const int spikes = 14;
-        for (int i = 0; i < spikes * 2; i++)
-        {
-            float a = i * MathF.PI / spikes, r = i % 2 == 0 ? 1f : 0.72f;
-            var pt = new Vector2(260 + MathF.Cos(a) * 240 * r, 150 + MathF.Sin(a) * 135 * r);
-            if (i == 0) p.MoveTo(pt); else p.LineTo(pt);
-        }
-        p.Close();
-        c.Outlined(p, Palette.Berry, 6);
-        c.Fill(Ellipse(260, 150, 150, 80), Palette.Sun.WithAlpha(0.9f));
-    });
 
     static Node? Arrow(Scene scene, Map.Data data, int index, string name)
     {

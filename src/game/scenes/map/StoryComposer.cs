@@ -58,7 +58,6 @@ public static class StoryComposer
         var (slide, slideImage) = Slide(scene);
         var dialogues = scene.CreateNode("Dialogues");
         if (grannyNode.GetComponent<Granny>() is { } granny) granny.goodGrannyHome = book.Create(dialogues, "goodGrannyHome");
-        scene.CreateNode("SystemFizzlet").AddComponent<SystemFizzlet>();
         return scene.CreateNode("SystemNarration").AddComponent<SystemNarration>(s =>
         {
             s.narrationSlide = slide;

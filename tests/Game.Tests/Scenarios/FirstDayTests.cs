@@ -1,0 +1,50 @@
+using Engine;
+using Kestrel;
+using TestKit;
+
+namespace Game.Tests.Scenarios;
+
+/// <summary>A new player's first day, from the boot to the meteorites handed to the granny.</summary>
+public sealed class FirstDayTests
+{
+    static void StoreAll(GameDriver driver)
+    {
+        foreach (var s in driver.host.scenes.FindObjectsOfType<AutosaveComponent>()) s.PushDataToDevice();
+    }
+
+    [Fact]
+    public void A_new_player_plays_the_first_day_to_the_granny_and_the_save_holds_it()
+    {
+        var driver = GameDriver.Boot();
+        var player = new FirstDayPlayer(driver);
+
+        player.PlayUntil(() => driver.IsLoaded("Map") && driver.Get<Save>().gameState == GameState.CollectingMeteorites
+            && !driver.Get<Map.Data>().isNarrationMode);
+        var save = driver.Get<Save>();
+        Assert.Single(save.ownedFizzlets);
+        Assert.Contains("hero", player.trace);
+        Assert.Contains("fight", player.trace);
+        Assert.Contains("take creature", player.trace);
+
+        player.PlayUntil(() => driver.IsLoaded("Map") && save.gameState == GameState.MeteoritesCollected);
+        Assert.Contains("choose creature", player.trace);
+        player.PlayUntil(() => driver.IsLoaded("Map") && save.gameState == GameState.GoingToNeighbors && !driver.Get<Map.Data>().isNarrationMode);
+        Assert.Contains("walk to granny", player.trace);
+        var fighter = save.ownedFizzlets[0];
+        Assert.True(fighter.xp > 0 || fighter.level > 1, "the fights gave no experience");
+
+        StoreAll(driver);
+        var stored = new GameDriver(store: driver.store);
+        stored.host.Boot(KestrelScene.Name);
+        for (int i = 0; i < 30 && !stored.IsLoaded("Menu"); i++) stored.StepFrames(1);
+        var again = stored.Get<Save>();
+        // a later run of the same day starts the day over from the reactors, with everything won kept
+        Assert.Equal(GameState.ActivatingReactors, again.gameState);
+        Assert.Equal(fighter.xp, again.ownedFizzlets[0].xp);
+        Assert.Equal(fighter.level, again.ownedFizzlets[0].level);
+        Assert.Equal(save.ownedFizzlets.Count, again.ownedFizzlets.Count);
+        Assert.True(again.ownedFizzlets[0].xp > 0 || again.ownedFizzlets[0].level > 1);
+        Assert.True(again.achievementLevel > 0);
+        Assert.Equal(save.brioGems, again.brioGems);
+    }
+}
