@@ -106,9 +106,18 @@ public sealed class FirstDayPlayer(GameDriver driver)
             return;
         }
         var gameData = driver.Find<Game.Data>();
-        if (gameData is { isDialogActive: true } && driver.FindNode("Bubble") != null) { Did("talk in fight"); driver.Tap("Bubble"); driver.StepFrames(20); return; }
         var crystals = driver.Find<SystemCrystal>();
         var field = driver.Find<SystemBattleField>();
+        if (gameData is { isDialogActive: true } && driver.FindNode("Bubble") != null)
+        {
+            // Mr Pot's lessons wait for the button the line asks for.
+            string cue = field?.currentBubbleText ?? "";
+            string press = cue == SystemBattleField.DefenceCue ? "ButtonDefense" : cue == SystemBattleField.AttackCue ? "ButtonAttack" : "Bubble";
+            Did(press == "Bubble" ? "talk in fight" : "press " + press);
+            driver.Tap(press);
+            driver.StepFrames(20);
+            return;
+        }
         if (crystals == null || field == null) { driver.StepFrames(10); return; }
         Did("fight");
         var crystal = crystals.crystalPool.FirstOrDefault(c =>
