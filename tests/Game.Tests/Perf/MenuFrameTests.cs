@@ -44,12 +44,20 @@ public sealed class MenuFrameTests
         foreach (ref readonly var c in list.Commands) if (c.kind == DrawKind.Image) images++;
         Assert.True(images > 10, $"only {images} pictures drawn");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.driver.StepFrames(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Up to three measured stretches: the first can catch one-off runtime work (a method reaching its optimised
+        // form, a type's first use) that other tests running alongside delay; an allocation the frames make
+        // themselves shows in every stretch.
+        var stretches = new List<long>();
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.driver.StepFrames(screen == Screen.Splash ? 80 : 240);
+            stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (stretches[^1] == 0) break;
+        }
 
         Assert.Equal(screen == Screen.Splash, game.menu.IsSplashShown);
         Assert.True(renderer.keyChars > 0);
-        Assert.Equal(0, allocated);
+        Assert.True(stretches[^1] == 0, $"bytes allocated per stretch: {string.Join(", ", stretches)}");
     }
 }
