@@ -2,10 +2,14 @@ using System.Globalization;
 
 namespace Engine;
 
-public enum PlayStepKind { Wait, Tap, TapIf, TapObject, Hold, TapAt, TapTile, Type, Screenshot, ExpectLog, Quit }
+public enum PlayStepKind { Wait, Tap, TapIf, TapObject, Hold, TapAt, TapTile, Type, Screenshot, ExpectLog, Quit, TapObjectIf, Repeat, UntilLog, End }
 
-/// <summary>One line of a play script.</summary>
-public sealed record PlayStep(PlayStepKind kind, int line, string text = "", float x = 0, float y = 0, float seconds = 0)
+/// <summary>
+/// One line of a play script. <paramref name="count"/>: the passes of a loop head; <paramref name="jump"/>: for a loop
+/// head the index of its <c>end</c>, for an <c>end</c> the index of its head.
+/// </summary>
+public sealed record PlayStep(PlayStepKind kind, int line, string text = "", float x = 0, float y = 0, float seconds = 0,
+    int count = 0, int jump = -1)
 {
     public override string ToString() => kind switch
     {
@@ -19,6 +23,10 @@ public sealed record PlayStep(PlayStepKind kind, int line, string text = "", flo
         PlayStepKind.Type => "type",
         PlayStepKind.Screenshot => $"screenshot {text}",
         PlayStepKind.ExpectLog => $"expect-log {text}",
+        PlayStepKind.TapObjectIf => $"tap-object-if {text}",
+        PlayStepKind.Repeat => $"repeat {count}",
+        PlayStepKind.UntilLog => $"until-log {count} {text}",
+        PlayStepKind.End => "end",
         _ => "quit",
     };
 }
@@ -27,7 +35,10 @@ public sealed record PlayStep(PlayStepKind kind, int line, string text = "", flo
 /// A scripted play-through, one step a line:
 /// <c>wait SECONDS</c>, <c>tap NAME</c>, <c>tap-if NAME</c>, <c>tap-object NAME</c>, <c>hold NAME SECONDS</c>,
 /// <c>tap-at X Y</c> (design pixels), <c>tap-tile X Y</c>, <c>type TEXT</c>, <c>screenshot FILE</c>,
-/// <c>expect-log TEXT</c>, <c>quit</c>; blank lines and lines starting with # are skipped.
+/// <c>expect-log TEXT</c>, <c>quit</c>, <c>tap-object-if NAME</c> (taps it if it is there now, else goes on);
+/// <c>repeat N</c> … <c>end</c> runs the lines between N times, <c>until-log N TEXT</c> … <c>end</c> runs them until
+/// the game logs a line containing TEXT, at most N times (then the script fails). Loops nest.
+/// Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class PlayScript
 {
@@ -44,12 +55,28 @@ public sealed class PlayScript
     public static PlayScript Parse(string text, string fileName)
     {
         var steps = new List<PlayStep>();
+        // Loop heads still waiting for their end.
+        var open = new Stack<int>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            steps.Add(ParseLine(line, i + 1, fileName));
+            var step = ParseLine(line, i + 1, fileName);
+            if (step.kind is PlayStepKind.Repeat or PlayStepKind.UntilLog) open.Push(steps.Count);
+            else if (step.kind == PlayStepKind.End)
+            {
+                if (open.Count == 0) throw new FormatException($"{fileName}:{i + 1}: 'end' without a 'repeat' or 'until-log' to close: '{line}'");
+                int head = open.Pop();
+                steps[head] = steps[head] with { jump = steps.Count };
+                step = step with { jump = head };
+            }
+            steps.Add(step);
+        }
+        if (open.Count > 0)
+        {
+            var head = steps[open.Peek()];
+            throw new FormatException($"{fileName}:{head.line}: '{head}' has no 'end'");
         }
         return new PlayScript(fileName, steps);
     }
@@ -82,6 +109,13 @@ public sealed class PlayScript
             return (Number(parts[0], "X"), Number(parts[1], "Y"));
         }
 
+        int Passes(string s)
+        {
+            if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                throw Bad($"'{command}' needs a whole number of passes");
+            return n;
+        }
+
         switch (command)
         {
             case "wait":
@@ -107,6 +141,21 @@ public sealed class PlayScript
             case "expect-log":
                 if (rest.Length == 0) throw Bad("'expect-log' needs the text");
                 return new PlayStep(PlayStepKind.ExpectLog, number, rest);
+            case "tap-object-if": return new PlayStep(PlayStepKind.TapObjectIf, number, Name());
+            case "repeat":
+                if (rest.Length == 0 || rest.Contains(' ')) throw Bad("'repeat' needs a number of passes");
+                return new PlayStep(PlayStepKind.Repeat, number, count: Passes(rest));
+            case "until-log":
+            {
+                int split = rest.IndexOf(' ');
+                if (split < 0) throw Bad("'until-log' needs the most passes and the text");
+                int n = Passes(rest[..split]);
+                if (n == 0) throw Bad("'until-log' needs at least one pass");
+                return new PlayStep(PlayStepKind.UntilLog, number, rest[(split + 1)..].Trim(), count: n);
+            }
+            case "end":
+                if (rest.Length != 0) throw Bad("'end' takes nothing");
+                return new PlayStep(PlayStepKind.End, number);
             case "quit":
                 if (rest.Length != 0) throw Bad("'quit' takes nothing");
                 return new PlayStep(PlayStepKind.Quit, number);

@@ -29,6 +29,8 @@ public sealed class PlayScriptRunner
     // Frames to let pass before the next step (the release frame of a tap).
     int settleFrames;
     bool holding;
+    // Open loops, innermost last: the head's index, passes done, and for until-log the log position at its start.
+    readonly List<(int head, int passes, long logMark)> loops = new();
 
     public PlayScriptRunner(EngineHost host, PlayScript script, Action<string> takeScreenshot)
     {
@@ -98,6 +100,46 @@ public sealed class PlayScriptRunner
                 }
                 if (elapsed < TapTimeout) return false;
                 Fail(step, $"no active object '{step.text}' within {TapTimeout} s");
+                return true;
+            }
+
+            case PlayStepKind.TapObjectIf:
+                if (ObjectPoint(step.text, out var at))
+                {
+                    Note(step, $"{step} at ({at.X:0}, {at.Y:0})");
+                    TapScreen(at);
+                }
+                return true;
+
+            case PlayStepKind.Repeat:
+            case PlayStepKind.UntilLog:
+                Note(step, step.ToString());
+                // An empty repeat skips to past its end.
+                if (step.kind == PlayStepKind.Repeat && step.count == 0) { index = step.jump; return true; }
+                loops.Add((index, 0, LogPosition));
+                return true;
+
+            case PlayStepKind.End:
+            {
+                var (head, passes, mark) = loops[^1];
+                var loop = script.steps[head];
+                passes++;
+                if (loop.kind == PlayStepKind.UntilLog && GameLoggedSince(mark, loop.text))
+                {
+                    loops.RemoveAt(loops.Count - 1);
+                    Note(loop, $"{loop}: found after {Passes(passes)}");
+                    return true;
+                }
+                if (passes >= loop.count)
+                {
+                    loops.RemoveAt(loops.Count - 1);
+                    if (loop.kind == PlayStepKind.UntilLog)
+                        Fail(loop, $"no log line contained '{loop.text}' after {Passes(passes)}");
+                    return true;
+                }
+                loops[^1] = (head, passes, mark);
+                // Back to the head; the next step taken is the loop's first line.
+                index = head;
                 return true;
             }
 
@@ -253,6 +295,22 @@ public sealed class PlayScriptRunner
         for (int i = 0; i < lines.Count; i++)
         {
             var l = lines[i].text;
+            if (!l.StartsWith(Prefix, StringComparison.Ordinal) && l.Contains(text, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    static string Passes(int n) => n == 1 ? "1 pass" : $"{n} passes";
+
+    long LogPosition => host.log.Dropped + host.log.Lines.Count;
+
+    /// <summary>Whether the game (not the script) logged TEXT since the log stood at <paramref name="mark"/>.</summary>
+    bool GameLoggedSince(long mark, string text)
+    {
+        var lines = host.log.Lines;
+        for (long i = Math.Max(0, mark - host.log.Dropped); i < lines.Count; i++)
+        {
+            var l = lines[(int)i].text;
             if (!l.StartsWith(Prefix, StringComparison.Ordinal) && l.Contains(text, StringComparison.Ordinal)) return true;
         }
         return false;

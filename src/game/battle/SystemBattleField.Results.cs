@@ -16,6 +16,8 @@ public sealed partial class SystemBattleField
     public void OnEvent(BattleGameOver evt)
     {
         a.sound.FadeOutMusic(1);
+        // for scripted runs: a fight's end is otherwise only on screen
+        host.log.Info(evt.isVictory ? "fight won" : "fight lost");
         if (IsTutorial) WinAndQuit();
         else if (!IsNetworkFight)
         {

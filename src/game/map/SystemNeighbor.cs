@@ -29,5 +29,6 @@ public sealed class SystemNeighbor : BaseSystem
             g.data.petNeighborIndex = random.Range(0f, 1f) < 0.5f ? (mad + 1) % count : (mad - 1 + count) % count;
         }
         g.save.gameState = GameState.GoingToNeighbors;
+        host.log.Info("the granny has her meteorites; the neighbours come out");
     }
 }

@@ -13,6 +13,16 @@ public class PlayScriptTests
     [InlineData("hold ButtonStart", "intro.play:1: 'hold' needs a name and seconds")]
     [InlineData("wait -1", "intro.play:1: the time cannot be negative")]
     [InlineData("quit now", "intro.play:1: 'quit' takes nothing")]
+    [InlineData("wait 1\nend", "intro.play:2: 'end' without a 'repeat' or 'until-log' to close")]
+    [InlineData("repeat 3\nwait 1\nrepeat 2\nend", "intro.play:1: 'repeat 3' has no 'end'")]
+    [InlineData("repeat many\nend", "intro.play:1: 'repeat' needs a whole number of passes")]
+    [InlineData("repeat -2\nend", "intro.play:1: 'repeat' needs a whole number of passes")]
+    [InlineData("repeat\nend", "intro.play:1: 'repeat' needs a number of passes")]
+    [InlineData("until-log 20\nend", "intro.play:1: 'until-log' needs the most passes and the text")]
+    [InlineData("until-log won game\nend", "intro.play:1: 'until-log' needs a whole number of passes")]
+    [InlineData("until-log 0 won\nend", "intro.play:1: 'until-log' needs at least one pass")]
+    [InlineData("repeat 2\nend now", "intro.play:2: 'end' takes nothing")]
+    [InlineData("tap-object-if", "intro.play:1: 'tap-object-if' needs one name")]
     public void A_bad_line_is_reported_with_its_file_and_line(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => PlayScript.Parse(text, "intro.play"));
@@ -31,6 +41,16 @@ public class PlayScriptTests
             script.steps.Select(s => s.ToString()));
         Assert.Equal("hello there", script.steps[7].text);
         Assert.Equal(2, script.steps[0].line);
+    }
+
+    [Fact]
+    public void Loops_read_back_and_know_their_ends()
+    {
+        var script = PlayScript.Parse("repeat 3\n  until-log 40 fight won\n    tap-object-if Crystal\n  end\nend\nquit", "loops.play");
+        Assert.Equal(new[] { "repeat 3", "until-log 40 fight won", "tap-object-if Crystal", "end", "end", "quit" },
+            script.steps.Select(s => s.ToString()));
+        Assert.Equal(new[] { 4, 3, -1, 1, 0, -1 }, script.steps.Select(s => s.jump));
+        Assert.Equal("fight won", script.steps[1].text);
     }
 
     sealed class ButtonStart : Behaviour { }
@@ -108,6 +128,30 @@ public class PlayScriptTests
         Assert.False(runner.failed, runner.failure);
         // 900 px over 9 units: 100 px a unit around the window centre (800, 450).
         Assert.Equal(new[] { new Vector2(1050, 300), new Vector2(700, 650) }, taps);
+    }
+
+    [Fact]
+    public void Loops_repeat_their_lines_and_until_log_stops_once_the_game_logs_the_text()
+    {
+        // The third press of Start logs "third"; until-log stops there, an empty repeat skips its lines.
+        var (f, runner, _) = Run("repeat 2\ntap Start\nend\nrepeat 0\ntap Never\nend\n" +
+                                 "until-log 10 third press\ntap-object-if Nothing\ntap Start\nend\nrepeat 2\ntap-object-if Start\nend\nquit", f =>
+        {
+            int presses = 0;
+            f.scene.FindNode("Start")!.GetComponent<Button>()!.onClick += () => { if (++presses == 3) f.host.log.Info("third press"); };
+        });
+        Assert.False(runner.failed, runner.failure);
+        Assert.Equal(5, f.host.log.Lines.Count(l => l.text == "start pressed"));
+        Assert.True(f.host.log.Contains("play: test.play:7: until-log 10 third press: found after 1 pass"));
+    }
+
+    [Fact]
+    public void An_until_log_that_never_sees_its_text_fails_at_its_bound_naming_its_line()
+    {
+        var (f, runner, _) = Run("wait 0.2\nuntil-log 3 never said\ntap Start\nend\nquit");
+        Assert.True(runner.failed);
+        Assert.Equal("test.play:2: until-log 3 never said: no log line contained 'never said' after 3 passes", runner.failure);
+        Assert.Equal(3, f.host.log.Lines.Count(l => l.text == "start pressed"));
     }
 
     sealed class TouchRecorder : Behaviour

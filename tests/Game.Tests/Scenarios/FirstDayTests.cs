@@ -47,4 +47,46 @@ public sealed class FirstDayTests
         Assert.True(again.achievementLevel > 0);
         Assert.Equal(save.brioGems, again.brioGems);
     }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_the_day_keeps_the_creature_and_what_its_fights_won()
+    {
+        var driver = GameDriver.Boot();
+        var player = new FirstDayPlayer(driver);
+        player.PlayUntil(() => driver.IsLoaded("Map") && driver.Get<Save>().gameState == GameState.CollectingMeteorites
+            && !driver.Get<Map.Data>().isNarrationMode);
+        var save = driver.Get<Save>();
+        var fighter = save.ownedFizzlets[0];
+        var (xpBefore, levelBefore) = (fighter.xp, fighter.level);
+        // one fight in the wild and back on the map, the bag not yet full
+        player.PlayUntil(() => driver.IsLoaded("Battle"));
+        player.PlayUntil(() => driver.IsLoaded("Map") && !driver.IsLoaded("Battle") && !driver.Get<Map.Data>().isNarrationMode);
+        Assert.Equal(GameState.CollectingMeteorites, save.gameState);
+        Assert.True(fighter.xp > xpBefore || fighter.level > levelBefore, "the fight gave no experience");
+
+        StoreAll(driver);
+        var stored = new GameDriver(store: driver.store);
+        stored.host.Boot(KestrelScene.Name);
+        for (int i = 0; i < 30 && !stored.IsLoaded("Menu"); i++) stored.StepFrames(1);
+        var again = stored.Get<Save>();
+        // not the first session any more: the day picks up at the reactors, not the tutorial, and the creature,
+        // its experience and the achievements stay
+        Assert.Equal(GameState.ActivatingReactors, again.gameState);
+        Assert.True(again.isIntroPlayed);
+        Assert.Single(again.ownedFizzlets);
+        Assert.Equal(fighter.index, again.ownedFizzlets[0].index);
+        Assert.Equal(fighter.xp, again.ownedFizzlets[0].xp);
+        Assert.Equal(fighter.level, again.ownedFizzlets[0].level);
+        Assert.Equal(save.achievementLevel, again.achievementLevel);
+        Assert.Equal(save.brioGems, again.brioGems);
+        Assert.Equal(save.wins, again.wins);
+
+        // Play goes straight to the map: no intro, no hero choice, no creature handed out again
+        var next = new FirstDayPlayer(stored);
+        next.PlayUntil(() => stored.IsLoaded("Map") && !stored.Get<Map.Data>().isNarrationMode && stored.Find<SystemUI>()?.openedWindow == null, 120);
+        Assert.DoesNotContain("hero", next.trace);
+        Assert.DoesNotContain("take creature", next.trace);
+        Assert.Single(again.ownedFizzlets);
+        Assert.Equal(fighter.xp, again.ownedFizzlets[0].xp);
+    }
 }

@@ -131,6 +131,7 @@ public sealed partial class SystemNarration : BaseSystem
             }));
         GrannyNpc?.EnableTalkBubble();
         g.save.gameState = GameState.MeteoritesCollected;
+        host.log.Info("the bag is full of meteorites");
     }
 
     public void OnEvent(MeteoritesReturnedToGranny evt)
