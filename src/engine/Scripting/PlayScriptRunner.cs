@@ -176,7 +176,13 @@ public sealed class PlayScriptRunner
             case PlayStepKind.TapTile:
             {
                 var camera = host.mainCamera;
-                if (camera == null) { Fail(step, "no main camera to find the tile through"); return true; }
+                if (camera == null)
+                {
+                    // A scene change leaves no camera for a few frames: wait for one like a tap waits for its button.
+                    if (elapsed < TapTimeout) return false;
+                    Fail(step, $"no main camera to find the tile through within {TapTimeout} s");
+                    return true;
+                }
                 Note(step, step.ToString());
                 TapScreen(camera.WorldToScreenPoint(new Vector2(step.x + 0.5f, step.y + 0.5f)));
                 return true;

@@ -131,6 +131,26 @@ public class PlayScriptTests
     }
 
     [Fact]
+    public void A_tile_tap_waits_for_the_main_camera_and_fails_when_none_comes_within_five_seconds()
+    {
+        var taps = new List<Vector2>();
+        var (f, runner, _) = Run("tap-tile 2 1\nquit", f =>
+        {
+            f.scene.CreateNode("Recorder").AddComponent<TouchRecorder>(r => r.taps = taps);
+            // The camera turns up two seconds in, as after a scene change.
+            f.scene.CreateNode("Clock").AddComponent<CameraLater>(c => c.at = 2);
+        });
+        Assert.False(runner.failed, runner.failure);
+        Assert.Equal(new[] { new Vector2(1050, 300) }, taps);
+        Assert.InRange(f.host.time.time, 2.0, 2.3);
+
+        var (g, never, _) = Run("tap-tile 2 1\nquit");
+        Assert.True(never.failed);
+        Assert.Equal("test.play:1: tap-tile 2 1: no main camera to find the tile through within 5 s", never.failure);
+        Assert.InRange(g.host.time.time, 5.0, 5.3);
+    }
+
+    [Fact]
     public void Loops_repeat_their_lines_and_until_log_stops_once_the_game_logs_the_text()
     {
         // The third press of Start logs "third"; until-log stops there, an empty repeat skips its lines.
@@ -152,6 +172,17 @@ public class PlayScriptTests
         Assert.True(runner.failed);
         Assert.Equal("test.play:2: until-log 3 never said: no log line contained 'never said' after 3 passes", runner.failure);
         Assert.Equal(3, f.host.log.Lines.Count(l => l.text == "start pressed"));
+    }
+
+    sealed class CameraLater : Behaviour
+    {
+        public double at;
+        protected internal override void Update()
+        {
+            if (host.time.time < at || at < 0) return;
+            at = -1;
+            node.scene.CreateNode("Main Camera").AddComponent<Camera>(c => c.orthographicSize = 4.5f);
+        }
     }
 
     sealed class TouchRecorder : Behaviour
