@@ -107,7 +107,7 @@ public sealed partial class SystemFizzlet
             row.textAttack.text = a.loc.Translate("listing_att", f.attack, M(FizzletType.Attack));
             row.textDefense.text = a.loc.Translate("listing_def", f.defense, M(FizzletType.Defense));
             row.textPower.text = a.loc.Translate("listing_pow", f.power, M(FizzletType.Power));
-            row.textSpec.text = a.loc.Translate("listing_spec", f.special, M(FizzletType.Special));
+            row.textSpec.text = a.loc.Translate("listing_special", f.special, M(FizzletType.Special));
             row.textSpecAttack.text = a.loc.Translate("listing_sp_att", f.spec_attack, M(FizzletType.Attack));
             row.textSpecDefense.text = a.loc.Translate("listing_sp_def", f.spec_defense, M(FizzletType.Defense));
             row.textSpecPower.text = a.loc.Translate("listing_sp_pw", f.spec_power, M(FizzletType.Power));
