@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Engine;
 
-public enum PlayStepKind { Wait, Tap, TapIf, TapObject, Hold, TapAt, TapTile, Type, Screenshot, ExpectLog, Quit, TapObjectIf, Repeat, UntilLog, End }
+public enum PlayStepKind { Wait, Tap, TapIf, TapObject, Hold, TapAt, TapTile, Type, Screenshot, ExpectLog, Quit, TapObjectIf, Repeat, UntilLog, End, UntilSeen }
 
 /// <summary>
 /// One line of a play script. <paramref name="count"/>: the passes of a loop head; <paramref name="jump"/>: for a loop
@@ -27,6 +27,7 @@ public sealed record PlayStep(PlayStepKind kind, int line, string text = "", flo
         PlayStepKind.Repeat => $"repeat {count}",
         PlayStepKind.UntilLog => $"until-log {count} {text}",
         PlayStepKind.End => "end",
+        PlayStepKind.UntilSeen => $"until-seen {count} {text}",
         _ => "quit",
     };
 }
@@ -37,7 +38,8 @@ public sealed record PlayStep(PlayStepKind kind, int line, string text = "", flo
 /// <c>tap-at X Y</c> (design pixels), <c>tap-tile X Y</c>, <c>type TEXT</c>, <c>screenshot FILE</c>,
 /// <c>expect-log TEXT</c>, <c>quit</c>, <c>tap-object-if NAME</c> (taps it if it is there now, else goes on);
 /// <c>repeat N</c> … <c>end</c> runs the lines between N times, <c>until-log N TEXT</c> … <c>end</c> runs them until
-/// the game logs a line containing TEXT, at most N times (then the script fails). Loops nest.
+/// the game logs a line containing TEXT, at most N times (then the script fails), and <c>until-seen N NAME</c> … <c>end</c>
+/// until a touch could press the button NAME (or the object NAME is there), checked before every pass. Loops nest.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class PlayScript
@@ -63,10 +65,10 @@ public sealed class PlayScript
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var step = ParseLine(line, i + 1, fileName);
-            if (step.kind is PlayStepKind.Repeat or PlayStepKind.UntilLog) open.Push(steps.Count);
+            if (step.kind is PlayStepKind.Repeat or PlayStepKind.UntilLog or PlayStepKind.UntilSeen) open.Push(steps.Count);
             else if (step.kind == PlayStepKind.End)
             {
-                if (open.Count == 0) throw new FormatException($"{fileName}:{i + 1}: 'end' without a 'repeat' or 'until-log' to close: '{line}'");
+                if (open.Count == 0) throw new FormatException($"{fileName}:{i + 1}: 'end' without a 'repeat', 'until-log' or 'until-seen' to close: '{line}'");
                 int head = open.Pop();
                 steps[head] = steps[head] with { jump = steps.Count };
                 step = step with { jump = head };
@@ -152,6 +154,14 @@ public sealed class PlayScript
                 int n = Passes(rest[..split]);
                 if (n == 0) throw Bad("'until-log' needs at least one pass");
                 return new PlayStep(PlayStepKind.UntilLog, number, rest[(split + 1)..].Trim(), count: n);
+            }
+            case "until-seen":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 2) throw Bad("'until-seen' needs the most passes and one name");
+                int n = Passes(parts[0]);
+                if (n == 0) throw Bad("'until-seen' needs at least one pass");
+                return new PlayStep(PlayStepKind.UntilSeen, number, parts[1], count: n);
             }
             case "end":
                 if (rest.Length != 0) throw Bad("'end' takes nothing");

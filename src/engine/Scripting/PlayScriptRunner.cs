@@ -104,18 +104,34 @@ public sealed class PlayScriptRunner
             }
 
             case PlayStepKind.TapObjectIf:
-                if (ObjectPoint(step.text, out var at))
+            {
+                // A button or text input is tapped only while a touch would really press it: one in a closed
+                // or covered window is passed over, so loops of these never press stray controls.
+                if (FindControl(step.text, out var design, out _) != null)
+                {
+                    Note(step, $"{step} at ({design.X:0}, {design.Y:0})");
+                    TapScreen(host.DesignToScreen(design));
+                }
+                else if (!IsControl(step.text) && ObjectPoint(step.text, out var at))
                 {
                     Note(step, $"{step} at ({at.X:0}, {at.Y:0})");
                     TapScreen(at);
                 }
                 return true;
+            }
 
             case PlayStepKind.Repeat:
             case PlayStepKind.UntilLog:
+            case PlayStepKind.UntilSeen:
                 Note(step, step.ToString());
-                // An empty repeat skips to past its end.
+                // An empty repeat, or an until-seen whose thing is already there, skips to past its end.
                 if (step.kind == PlayStepKind.Repeat && step.count == 0) { index = step.jump; return true; }
+                if (step.kind == PlayStepKind.UntilSeen && Present(step.text))
+                {
+                    Note(step, $"{step}: there already");
+                    index = step.jump;
+                    return true;
+                }
                 loops.Add((index, 0, LogPosition));
                 return true;
 
@@ -124,7 +140,8 @@ public sealed class PlayScriptRunner
                 var (head, passes, mark) = loops[^1];
                 var loop = script.steps[head];
                 passes++;
-                if (loop.kind == PlayStepKind.UntilLog && GameLoggedSince(mark, loop.text))
+                if ((loop.kind == PlayStepKind.UntilLog && GameLoggedSince(mark, loop.text))
+                    || (loop.kind == PlayStepKind.UntilSeen && Present(loop.text)))
                 {
                     loops.RemoveAt(loops.Count - 1);
                     Note(loop, $"{loop}: found after {Passes(passes)}");
@@ -135,6 +152,8 @@ public sealed class PlayScriptRunner
                     loops.RemoveAt(loops.Count - 1);
                     if (loop.kind == PlayStepKind.UntilLog)
                         Fail(loop, $"no log line contained '{loop.text}' after {Passes(passes)}");
+                    else if (loop.kind == PlayStepKind.UntilSeen)
+                        Fail(loop, $"no pressable button or object '{loop.text}' after {Passes(passes)}");
                     return true;
                 }
                 loops[^1] = (head, passes, mark);
@@ -250,6 +269,20 @@ public sealed class PlayScriptRunner
             }
         }
         return null;
+    }
+
+    /// <summary>A button or text input a touch could press now, or an active object that is not a control.</summary>
+    bool Present(string name) => FindControl(name, out _, out _) != null || (!IsControl(name) && FindObject(name) != null);
+
+    /// <summary>Whether the first active object named NAME is a button or text input.</summary>
+    bool IsControl(string name)
+    {
+        var node = FindObject(name);
+        if (node == null) return false;
+        var behaviours = node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Button or TextInput && !behaviours[i].IsDestroyed) return true;
+        return false;
     }
 
     /// <summary>The screen point of the first active object named NAME: its UI centre, or its world position through the main camera.</summary>

@@ -13,7 +13,9 @@ public class PlayScriptTests
     [InlineData("hold ButtonStart", "intro.play:1: 'hold' needs a name and seconds")]
     [InlineData("wait -1", "intro.play:1: the time cannot be negative")]
     [InlineData("quit now", "intro.play:1: 'quit' takes nothing")]
-    [InlineData("wait 1\nend", "intro.play:2: 'end' without a 'repeat' or 'until-log' to close")]
+    [InlineData("wait 1\nend", "intro.play:2: 'end' without a 'repeat', 'until-log' or 'until-seen' to close")]
+    [InlineData("until-seen 20\nend", "intro.play:1: 'until-seen' needs the most passes and one name")]
+    [InlineData("until-seen 0 ButtonGo\nend", "intro.play:1: 'until-seen' needs at least one pass")]
     [InlineData("repeat 3\nwait 1\nrepeat 2\nend", "intro.play:1: 'repeat 3' has no 'end'")]
     [InlineData("repeat many\nend", "intro.play:1: 'repeat' needs a whole number of passes")]
     [InlineData("repeat -2\nend", "intro.play:1: 'repeat' needs a whole number of passes")]
@@ -108,6 +110,26 @@ public class PlayScriptTests
     }
 
     [Fact]
+    public void Tap_object_if_passes_over_a_button_a_touch_could_not_press_and_taps_a_plain_object()
+    {
+        var taps = new List<Vector2>();
+        var (f, runner, _) = Run("tap-object-if ButtonLocked\ntap-object-if Start\ntap-object-if Granny\nquit", f =>
+        {
+            var locked = UiFixture.ButtonAt(f.scene.Roots[0], "ButtonLocked", 800, 500);
+            locked.interactable = false;
+            locked.onClick += () => f.host.log.Info("locked pressed");
+            f.scene.CreateNode("Main Camera").AddComponent<Camera>(c => c.orthographicSize = 4.5f);
+            f.scene.CreateNode("Granny").localPosition = new Vector2(-1, -2);
+            f.scene.CreateNode("Recorder").AddComponent<TouchRecorder>(r => r.taps = taps);
+        });
+        Assert.False(runner.failed, runner.failure);
+        Assert.False(f.host.log.Contains("locked pressed"));
+        Assert.False(f.host.log.Contains("play: test.play:1: tap-object-if ButtonLocked at"));
+        Assert.Single(f.host.log.Lines, l => l.text == "start pressed");
+        Assert.Contains(new Vector2(700, 650), taps);
+    }
+
+    [Fact]
     public void Expect_log_fails_when_only_the_script_itself_mentioned_the_text()
     {
         var (_, runner, _) = Run("tap-if secret-thing\nexpect-log secret-thing");
@@ -172,6 +194,36 @@ public class PlayScriptTests
         Assert.True(runner.failed);
         Assert.Equal("test.play:2: until-log 3 never said: no log line contained 'never said' after 3 passes", runner.failure);
         Assert.Equal(3, f.host.log.Lines.Count(l => l.text == "start pressed"));
+    }
+
+    [Fact]
+    public void Until_seen_loops_until_a_button_becomes_pressable_and_fails_at_its_bound_when_it_never_does()
+    {
+        // Later turns pressable two seconds in; the loop's taps on Start stop then.
+        var (f, runner, _) = Run("until-seen 50 Later\ntap-object-if Start\nwait 0.5\nend\ntap Later\n" +
+                                 "until-seen 1 Start\ntap Never\nend\nuntil-seen 3 ButtonLocked\nwait 0.1\nend\nquit", f =>
+        {
+            var later = UiFixture.ButtonAt(f.scene.Roots[0], "Later", 800, 500);
+            later.interactable = false;
+            later.onClick += () => f.host.log.Info("later pressed");
+            f.scene.CreateNode("Clock").AddComponent<UnlockLater>(u => u.button = later);
+            UiFixture.ButtonAt(f.scene.Roots[0], "ButtonLocked", 200, 500).interactable = false;
+        });
+        Assert.True(f.host.log.Contains("later pressed"));
+        Assert.InRange(f.host.log.Lines.Count(l => l.text == "start pressed"), 4, 5);
+        // Start is there at once: its loop never runs.
+        Assert.True(f.host.log.Contains("play: test.play:6: until-seen 1 Start: there already"));
+        Assert.True(runner.failed);
+        Assert.Equal("test.play:9: until-seen 3 ButtonLocked: no pressable button or object 'ButtonLocked' after 3 passes", runner.failure);
+    }
+
+    sealed class UnlockLater : Behaviour
+    {
+        public Button button = null!;
+        protected internal override void Update()
+        {
+            if (host.time.time >= 2) button.interactable = true;
+        }
     }
 
     sealed class CameraLater : Behaviour
