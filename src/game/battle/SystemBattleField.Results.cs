@@ -17,7 +17,7 @@ public sealed partial class SystemBattleField
     {
         a.sound.FadeOutMusic(1);
         // for scripted runs: a fight's end is otherwise only on screen
-        host.log.Info(evt.isVictory ? "fight won" : "fight lost");
+        host.log.Info(evt.isVictory ? "fight over: won" : "fight over: lost");
         if (IsTutorial) WinAndQuit();
         else if (!IsNetworkFight)
         {
