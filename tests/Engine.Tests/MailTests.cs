@@ -9,21 +9,10 @@ public sealed class MailTests : IAsyncLifetime
     const string ParentAddress = "parent@example.org";
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "fizzlet-mail-" + Guid.NewGuid().ToString("N"));
-    LoopbackSmtpServer? server;
-    string caFile = "";
+    readonly LoopbackRelay relay = new("fizzlet-mail");
 
-    public Task InitializeAsync()
-    {
-        caFile = TestCertificates.WritePem(TestCertificates.Trusted, folder);
-        return Task.CompletedTask;
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (server != null) await server.DisposeAsync();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public Task InitializeAsync() => Task.CompletedTask;
+    public Task DisposeAsync() => relay.DisposeAsync().AsTask();
 
     static MailMessageSpec Reminder(string to = ParentAddress)
         => new(to, "Your Fizzlet PIN", $"Hello! The PIN of the parent area is {Pin}.");
@@ -70,8 +59,8 @@ public sealed class MailTests : IAsyncLifetime
     [InlineData("LOGIN")]
     public async Task A_reminder_reaches_the_relay_once_to_the_parent_with_its_text(string mechanism)
     {
-        server = new LoopbackSmtpServer(SmtpServerMode.Normal, mechanism);
-        var host = HostSending(server.ClientSettings(caFile));
+        var server = relay.Start(SmtpServerMode.Normal, mechanism);
+        var host = HostSending(server.ClientSettings(relay.CaFile));
 
         var result = await SendAndStep(host, Reminder());
 
@@ -95,8 +84,8 @@ public sealed class MailTests : IAsyncLifetime
     [InlineData(SmtpServerMode.NoStartTls, true, "does not offer STARTTLS")]
     public async Task A_failing_relay_gives_its_reason_and_one_clean_error_line(SmtpServerMode mode, bool trustTestCa, string reason)
     {
-        server = new LoopbackSmtpServer(mode);
-        var host = HostSending(server.ClientSettings(trustTestCa ? caFile : ""));
+        var server = relay.Start(mode);
+        var host = HostSending(server.ClientSettings(trustTestCa ? relay.CaFile : ""));
 
         var result = await SendAndStep(host, Reminder());
 
@@ -111,8 +100,8 @@ public sealed class MailTests : IAsyncLifetime
     [Fact]
     public async Task A_relay_that_never_answers_is_given_up_after_the_time_out_counted_in_frames()
     {
-        server = new LoopbackSmtpServer(SmtpServerMode.NeverAnswer);
-        var host = HostSending(server.ClientSettings(caFile));
+        var server = relay.Start(SmtpServerMode.NeverAnswer);
+        var host = HostSending(server.ClientSettings(relay.CaFile));
         MailResult? got = null;
         var work = host.Mail.Send(Reminder(), r => got = r);
         await server.Connected.WaitAsync(TimeSpan.FromSeconds(15)); // the client now waits for a greeting that never comes
@@ -135,10 +124,10 @@ public sealed class MailTests : IAsyncLifetime
     [InlineData("127.0.0.1", "no at sign", "recipient address is missing")]
     [InlineData("127.0.0.1", "parent@example.org, stranger@example.org", "recipient address is missing")]
     [InlineData("127.0.0.1", "parent@example.org\r\nBcc: stranger@example.org", "recipient address is missing")]
-    public async Task A_mail_that_cannot_go_fails_before_any_connection(string relay, string to, string reason)
+    public async Task A_mail_that_cannot_go_fails_before_any_connection(string relayHost, string to, string reason)
     {
-        server = new LoopbackSmtpServer();
-        var settings = new SmtpSettings(relay, server.Port, LoopbackSmtpServer.Account, LoopbackSmtpServer.Password, "", caFile);
+        var server = relay.Start();
+        var settings = new SmtpSettings(relayHost, server.Port, LoopbackSmtpServer.Account, LoopbackSmtpServer.Password, "", relay.CaFile);
         var host = HostSending(settings);
 
         var result = await SendAndStep(host, Reminder(to));

@@ -140,31 +140,23 @@ public sealed class JumpTweener : Vector2Tweener
 }
 
 /// <summary>
-/// Kicks a value by <see cref="punch"/> and lets it swing back to rest: the swings shrink to nothing by the end.
-/// <see cref="vibrato"/> is swings per second (two at least); <see cref="elasticity"/> 0..1 is how far it swings
-/// back past the rest value.
+/// A tween that moves a value about the rest value it reads when it starts (punch, shake), so from and relative
+/// have nothing to change.
 /// </summary>
-public sealed class PunchTweener : Tweener
+public abstract class AroundRestTweener : Tweener
 {
     readonly Func<Vector2> getter;
     readonly Action<Vector2> setter;
-    public readonly Vector2 punch;
-    public readonly float vibrato;
-    public readonly float elasticity;
-    readonly int swings;
     Vector2 rest;
 
-    internal PunchTweener(TweenManager m, Func<Vector2> get, Action<Vector2> set, Vector2 punch, float duration, float vibrato, float elasticity)
-        : base(m)
+    private protected AroundRestTweener(TweenManager m, Func<Vector2> get, Action<Vector2> set) : base(m)
     {
         getter = get;
         setter = set;
-        this.punch = punch;
-        this.duration = duration;
-        this.vibrato = vibrato;
-        this.elasticity = Math.Clamp(elasticity, 0f, 1f);
-        swings = Math.Max(2, (int)(vibrato * duration));
     }
+
+    /// <summary>The value at eased fraction <paramref name="p"/> of the tween, about <paramref name="rest"/>.</summary>
+    protected abstract Vector2 ValueAt(Vector2 rest, float p);
 
     internal override void SetRelative(bool relative) { }
     internal override void ApplyFrom(bool relative) { }
@@ -179,8 +171,33 @@ public sealed class PunchTweener : Tweener
     protected internal override void RenderTo(float position, bool rewinding)
     {
         if (TargetGone()) { StopQuietly(); return; }
-        setter(rest + punch * Offset(EasedFraction(position)));
+        setter(ValueAt(rest, EasedFraction(position)));
     }
+}
+
+/// <summary>
+/// Kicks a value by <see cref="punch"/> and lets it swing back to rest: the swings shrink to nothing by the end.
+/// <see cref="vibrato"/> is swings per second (two at least); <see cref="elasticity"/> 0..1 is how far it swings
+/// back past the rest value.
+/// </summary>
+public sealed class PunchTweener : AroundRestTweener
+{
+    public readonly Vector2 punch;
+    public readonly float vibrato;
+    public readonly float elasticity;
+    readonly int swings;
+
+    internal PunchTweener(TweenManager m, Func<Vector2> get, Action<Vector2> set, Vector2 punch, float duration, float vibrato, float elasticity)
+        : base(m, get, set)
+    {
+        this.punch = punch;
+        this.duration = duration;
+        this.vibrato = vibrato;
+        this.elasticity = Math.Clamp(elasticity, 0f, 1f);
+        swings = Math.Max(2, (int)(vibrato * duration));
+    }
+
+    protected override Vector2 ValueAt(Vector2 rest, float p) => rest + punch * Offset(p);
 
     internal float Offset(float p)
     {
@@ -196,19 +213,14 @@ public sealed class PunchTweener : Tweener
 /// <see cref="vibrato"/> points per second (two at least), each turned from the last by 180° ± <see cref="randomness"/>,
 /// shrinking to nothing when fading out, the last one back at rest.
 /// </summary>
-public sealed class ShakeTweener : Tweener
+public sealed class ShakeTweener : AroundRestTweener
 {
-    readonly Func<Vector2> getter;
-    readonly Action<Vector2> setter;
     readonly Vector2[] points;
     readonly bool snapping;
-    Vector2 rest;
 
     internal ShakeTweener(TweenManager m, Func<Vector2> get, Action<Vector2> set, float duration, Vector2 strength,
-        float vibrato, float randomness, bool snapping, bool fadeOut, IRandom random) : base(m)
+        float vibrato, float randomness, bool snapping, bool fadeOut, IRandom random) : base(m, get, set)
     {
-        getter = get;
-        setter = set;
         this.duration = duration;
         this.snapping = snapping;
         ease = Ease.Linear;
@@ -226,22 +238,10 @@ public sealed class ShakeTweener : Tweener
         points[n - 1] = Vector2.Zero;
     }
 
-    internal override void SetRelative(bool relative) { }
-    internal override void ApplyFrom(bool relative) { }
-
-    protected internal override bool Startup()
+    protected override Vector2 ValueAt(Vector2 rest, float p)
     {
-        if (TargetGone()) { StopQuietly(); return false; }
-        rest = getter();
-        return true;
-    }
-
-    protected internal override void RenderTo(float position, bool rewinding)
-    {
-        if (TargetGone()) { StopQuietly(); return; }
-        var v = rest + Offset(EasedFraction(position));
-        if (snapping) v = new Vector2(MathF.Round(v.X), MathF.Round(v.Y));
-        setter(v);
+        var v = rest + Offset(p);
+        return snapping ? new Vector2(MathF.Round(v.X), MathF.Round(v.Y)) : v;
     }
 
     internal Vector2 Offset(float p)

@@ -61,17 +61,8 @@ public sealed class Save : Kestrel.AutosaveComponent { }
 public sealed class Bindings : Kestrel.EventBinder { }
 
 /// <summary>The base of the battle's systems: the hub, the battle's state objects and the game shell.</summary>
-public abstract class BaseSystem : Kestrel.SceneSystem<Config, Save, Data>
+public abstract class BaseSystem : Game.SceneSystemWithGame<Config, Save, Data>
 {
-    /// <summary>Null only when the battle runs without the game scene (a test of the scene on its own).</summary>
-    public Game.SystemGamePlay g = null!;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        g = Find<Game.SystemGamePlay>();
-    }
-
     protected bool HasGame => g != null && g.save != null && g.data != null;
     protected bool IsDialogActive => HasGame && g.data.isDialogActive;
     protected bool IsTutorial => HasGame && g.save.gameState == Game.GameState.Tutorial;

@@ -6,13 +6,4 @@ public sealed class Save : Kestrel.AutosaveComponent { }
 public sealed class Bindings : Kestrel.EventBinder { }
 
 /// <summary>The base of the map's systems: the hub, the map's state objects and the game shell.</summary>
-public abstract class BaseSystem : Kestrel.SceneSystem<Config, Save, Data>
-{
-    public Game.SystemGamePlay g = null!;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        g = Find<Game.SystemGamePlay>();
-    }
-}
+public abstract class BaseSystem : Game.SceneSystemWithGame<Config, Save, Data> { }

@@ -10,21 +10,10 @@ public sealed class PinReminderTests : IAsyncLifetime
     const string Address = "parent@example.org";
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "fizzlet-reminder-" + Guid.NewGuid().ToString("N"));
-    LoopbackSmtpServer? server;
-    string caFile = "";
+    readonly LoopbackRelay relay = new("fizzlet-reminder");
 
-    public Task InitializeAsync()
-    {
-        caFile = TestCertificates.WritePem(TestCertificates.Trusted, folder);
-        return Task.CompletedTask;
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (server != null) await server.DisposeAsync();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public Task InitializeAsync() => Task.CompletedTask;
+    public Task DisposeAsync() => relay.DisposeAsync().AsTask();
 
     /// <summary>The PIN window opened from the play button, with the game's mail going to the test relay.</summary>
     ShellGame AtThePinWindow(SmtpSettings relay)
@@ -58,8 +47,8 @@ public sealed class PinReminderTests : IAsyncLifetime
     [Fact]
     public async Task The_reminder_reaches_the_parent_once_with_the_PIN_and_the_message_shows()
     {
-        server = new LoopbackSmtpServer();
-        var g = AtThePinWindow(server.ClientSettings(caFile));
+        var server = relay.Start();
+        var g = AtThePinWindow(server.ClientSettings(relay.CaFile));
 
         await ForgotAndWait(g);
 
@@ -84,8 +73,8 @@ public sealed class PinReminderTests : IAsyncLifetime
     [InlineData(SmtpServerMode.NoStartTls, true)]
     public async Task A_failing_relay_leaves_the_game_running_with_one_clean_error(SmtpServerMode mode, bool trustTestCa)
     {
-        server = new LoopbackSmtpServer(mode);
-        var g = AtThePinWindow(server.ClientSettings(trustTestCa ? caFile : ""));
+        var server = relay.Start(mode);
+        var g = AtThePinWindow(server.ClientSettings(trustTestCa ? relay.CaFile : ""));
 
         await ForgotAndWait(g);
 
@@ -102,8 +91,8 @@ public sealed class PinReminderTests : IAsyncLifetime
     [Fact]
     public async Task A_relay_that_never_answers_is_given_up_and_the_game_goes_on()
     {
-        server = new LoopbackSmtpServer(SmtpServerMode.NeverAnswer);
-        var g = AtThePinWindow(server.ClientSettings(caFile));
+        var server = relay.Start(SmtpServerMode.NeverAnswer);
+        var g = AtThePinWindow(server.ClientSettings(relay.CaFile));
 
         g.driver.Tap("ButtonForgotPassword");
         await server.Connected.WaitAsync(TimeSpan.FromSeconds(15));

@@ -118,29 +118,7 @@ public sealed class BossFigure
         parts = list;
     }
 
-    public void Draw(Canvas c, FigurePose pose)
-    {
-        foreach (var part in parts.OrderBy(p => p.order))
-        {
-            var pp = pose.For(part.name);
-            c.Save();
-            if (part.name != "shadow") FigurePoser.Apply(c, Vector2.Zero, pose.root);
-            FigurePoser.Apply(c, part.pivot, pp);
-            string look = part.name == "eyes" ? pose.eyes.ToString() : part.name == "mouth" ? (pose.mouth ?? MouthLook.Grin).ToString() : "";
-            part.Draw(c, look);
-            c.Restore();
-        }
-    }
-}
-
-internal static class FigurePoser
-{
-    public static void Apply(Canvas c, Vector2 pivot, PartPose p)
-    {
-        if (p == PartPose.Rest) return;
-        c.Translate(p.offset);
-        c.Around(pivot, p.rotation, p.scale);
-    }
+    public void Draw(Canvas c, FigurePose pose) => FigurePoser.Draw(c, parts, pose, MouthLook.Grin);
 }
 
 /// <summary>

@@ -3,39 +3,6 @@ using Engine;
 
 namespace Game.Art;
 
-/// <summary>One part of a figure drawn on its own, cropped to what it draws, with its pivot inside the crop.</summary>
-public sealed class RigPartRecipe : Recipe
-{
-    readonly string figureKey;
-    readonly FigurePart part;
-    readonly string look;
-    readonly Vector2 min, size;
-
-    public RigPartRecipe(string figureKey, FigurePart part, string look = "")
-    {
-        this.figureKey = figureKey;
-        this.part = part;
-        this.look = look;
-        var m = Canvas.ForMeasuring();
-        part.Draw(m, look);
-        var (lo, hi) = m.MeasuredBounds;
-        if (lo.X > hi.X) { lo = part.pivot; hi = part.pivot + Vector2.One; }
-        min = new Vector2(MathF.Floor(lo.X), MathF.Floor(lo.Y)) - new Vector2(2);
-        size = new Vector2(MathF.Ceiling(hi.X), MathF.Ceiling(hi.Y)) + new Vector2(2) - min;
-    }
-
-    protected override string MakeKey() => $"{figureKey}/{part.name}" + (look.Length > 0 ? "/" + look : "");
-    public override Vector2 designSize => size;
-    /// <summary>The part's pivot within the picture, 0..1 from the top left.</summary>
-    public Vector2 pivot => (part.pivot - min) / size;
-
-    public override void Draw(Canvas c)
-    {
-        c.Translate(-min);
-        part.Draw(c, look);
-    }
-}
-
 /// <summary>Remembers a rigged part's rest place and the pictures of its looks (eyes, mouths).</summary>
 public sealed class RigPart : Behaviour
 {
@@ -75,7 +42,7 @@ public static class FigureRig
             rig.restLook = part.name == "mouth" ? restMouth : part.looks[0];
             foreach (var look in part.looks)
             {
-                var recipe = new RigPartRecipe(figureKey, part, look);
+                var recipe = new FigurePartRecipe(figureKey, part, look);
                 rig.looks[look] = new Sprite(recipe.key, recipe, recipe.pivot);
                 if (look == rig.restLook || sr.sprite == null)
                 {

@@ -128,26 +128,7 @@ public sealed class CreatureFigure
     public MouthLook RestMouth => stage >= 3 ? MouthLook.Grin : MouthLook.Smile;
 
     /// <summary>Draws the whole figure posed, in figure units.</summary>
-    public void Draw(Canvas c, FigurePose pose)
-    {
-        foreach (var part in parts.OrderBy(p => p.order))
-        {
-            var pp = pose.For(part.name);
-            c.Save();
-            if (part.name != "shadow") Apply(c, Vector2.Zero, pose.root);
-            Apply(c, part.pivot, pp);
-            string look = part.name == "eyes" ? pose.eyes.ToString() : part.name == "mouth" ? (pose.mouth ?? RestMouth).ToString() : "";
-            part.Draw(c, look);
-            c.Restore();
-        }
-    }
-
-    static void Apply(Canvas c, Vector2 pivot, PartPose p)
-    {
-        if (p == PartPose.Rest) return;
-        c.Translate(p.offset);
-        c.Around(pivot, p.rotation, p.scale);
-    }
+    public void Draw(Canvas c, FigurePose pose) => FigurePoser.Draw(c, parts, pose, RestMouth);
 }
 
 /// <summary>A part's pose relative to its rest place: moved, turned about its pivot (degrees clockwise on screen), scaled.</summary>
@@ -200,32 +181,31 @@ public sealed class FigureRecipe(CreatureDesign design, int stage, string? clip 
 /// </summary>
 public sealed class FigurePartRecipe : Recipe
 {
-    readonly CreatureFigure figure;
+    readonly string figureKey;
     readonly FigurePart part;
     readonly string look;
-    readonly Vector2 min, size;
+    readonly PartCrop crop;
 
     public FigurePartRecipe(CreatureFigure figure, string partName, string look = "")
+        : this(figure.key, figure.Part(partName) ?? throw new ArgumentException($"{figure.key} has no part '{partName}'", nameof(partName)), look) { }
+
+    /// <param name="figureKey">The key of the figure the part belongs to; the part's key extends it.</param>
+    public FigurePartRecipe(string figureKey, FigurePart part, string look = "")
     {
-        this.figure = figure;
-        part = figure.Part(partName) ?? throw new ArgumentException($"{figure.key} has no part '{partName}'", nameof(partName));
+        this.figureKey = figureKey;
+        this.part = part;
         this.look = look;
-        var m = Canvas.ForMeasuring();
-        part.Draw(m, look);
-        var (lo, hi) = m.MeasuredBounds;
-        if (lo.X > hi.X) { lo = part.pivot; hi = part.pivot + Vector2.One; }
-        min = new Vector2(MathF.Floor(lo.X), MathF.Floor(lo.Y)) - new Vector2(2);
-        size = new Vector2(MathF.Ceiling(hi.X), MathF.Ceiling(hi.Y)) + new Vector2(2) - min;
+        crop = PartCrop.Measure(c => part.Draw(c, look), part.pivot);
     }
 
-    protected override string MakeKey() => $"{figure.key}/{part.name}" + (look.Length > 0 ? "/" + look : "");
-    public override Vector2 designSize => size;
-    public Vector2 pivot => (part.pivot - min) / size;
+    protected override string MakeKey() => $"{figureKey}/{part.name}" + (look.Length > 0 ? "/" + look : "");
+    public override Vector2 designSize => crop.size;
+    public Vector2 pivot => crop.Relative(part.pivot);
     public Vector2 offset => part.pivot;
 
     public override void Draw(Canvas c)
     {
-        c.Translate(-min);
+        c.Translate(-crop.min);
         part.Draw(c, look);
     }
 }

@@ -68,18 +68,11 @@ public abstract class MapFigure
             var pivot = part.Pivot(view);
             c.Save();
             if (mirror) c.Scale(-1, 1);
-            if (part.name != "shadow") Apply(c, Vector2.Zero, pose.root);
-            Apply(c, pivot, pp);
+            if (part.name != "shadow") FigurePoser.Apply(c, Vector2.Zero, pose.root);
+            FigurePoser.Apply(c, pivot, pp);
             part.Draw(c, view, part.name == "eyes" ? pose.eyes : "");
             c.Restore();
         }
-    }
-
-    static void Apply(Canvas c, Vector2 pivot, PartPose p)
-    {
-        if (p == PartPose.Rest) return;
-        c.Translate(p.offset);
-        c.Around(pivot, p.rotation, p.scale);
     }
 }
 
@@ -129,8 +122,8 @@ public sealed class MapFigurePartRecipe : Recipe
     readonly MapFigurePart part;
     readonly FigureView view;
     readonly string look;
-    readonly Vector2 min, size;
-    public readonly bool empty;
+    readonly PartCrop crop;
+    public bool empty => crop.empty;
 
     public MapFigurePartRecipe(MapFigure figure, string partName, FigureView view, string look = "")
     {
@@ -138,23 +131,17 @@ public sealed class MapFigurePartRecipe : Recipe
         part = figure.Part(partName) ?? throw new ArgumentException($"{figure.key} has no part '{partName}'", nameof(partName));
         this.view = view;
         this.look = look;
-        var m = Canvas.ForMeasuring();
-        part.Draw(m, view, look);
-        var (lo, hi) = m.MeasuredBounds;
-        var pivot = part.Pivot(view);
-        if (lo.X > hi.X) { empty = true; lo = pivot; hi = pivot + Vector2.One; }
-        min = new Vector2(MathF.Floor(lo.X), MathF.Floor(lo.Y)) - new Vector2(2);
-        size = new Vector2(MathF.Ceiling(hi.X), MathF.Ceiling(hi.Y)) + new Vector2(2) - min;
+        crop = PartCrop.Measure(c => part.Draw(c, view, look), part.Pivot(view));
     }
 
     protected override string MakeKey() => $"{figure.key}/{part.name}/{view.ToString().ToLowerInvariant()}" + (look.Length > 0 ? "/" + look.ToLowerInvariant() : "");
-    public override Vector2 designSize => size;
+    public override Vector2 designSize => crop.size;
     /// <summary>The part's pivot within the picture, 0..1 from the top left.</summary>
-    public Vector2 pivot => (part.Pivot(view) - min) / size;
+    public Vector2 pivot => crop.Relative(part.Pivot(view));
 
     public override void Draw(Canvas c)
     {
-        c.Translate(-min);
+        c.Translate(-crop.min);
         part.Draw(c, view, look);
     }
 }

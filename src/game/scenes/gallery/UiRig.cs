@@ -61,7 +61,7 @@ public sealed class UiRig : Behaviour
         foreach (var part in figureParts.OrderBy(p => p.order))
         {
             string look = part.name == "mouth" ? restMouth : part.looks[0];
-            var recipe = new RigPartRecipe(key, part, look);
+            var recipe = new FigurePartRecipe(key, part, look);
             var node = (part.name == "shadow" ? ground : poseRoot).AddChild(part.name);
             var pivot = recipe.pivot;
             node.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0.5f), Flip(part.pivot), recipe.designSize, new Vector2(pivot.X, 1 - pivot.Y)));
@@ -91,7 +91,7 @@ public sealed class UiRig : Behaviour
     {
         if (wanted == p.look || !p.part.looks.Contains(wanted)) return;
         p.look = wanted;
-        if (!p.looks.TryGetValue(wanted, out var source)) p.looks[wanted] = source = new RigPartRecipe(figureKey, p.part, wanted);
+        if (!p.looks.TryGetValue(wanted, out var source)) p.looks[wanted] = source = new FigurePartRecipe(figureKey, p.part, wanted);
         p.image.image = source;
     }
 
