@@ -186,6 +186,14 @@ public sealed class Node
         parent.children.Add(this);
     }
 
+    /// <summary>Moves this node to <paramref name="index"/> among its siblings (clamped), which sets its draw order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) throw new InvalidOperationException($"'{name}' is a root; use SetAsFirstSibling or SetAsLastSibling");
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
     public void SetAsFirstSibling()
     {
         if (parent == null) { scene.MoveRootFirst(this); return; }

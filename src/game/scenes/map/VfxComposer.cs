@@ -65,6 +65,8 @@ public static class VfxComposer
     {
         var frame = new BarFrame(MeterSize.X, MeterSize.Y);
         var meter = canvas.AddChild("BrioMeter");
+        // Part of the HUD: right after the player's badge, so every window opens over it.
+        if (canvas.Find("PlayerBadge") is { } playerBadge) meter.SetSiblingIndex(playerBadge.SiblingIndex + 1);
         meter.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), new Vector2(30, -138), frame.designSize, new Vector2(0, 1)));
         meter.AddComponent<UiImage>(i => { i.image = frame; i.raycastTarget = false; });
         var fillArt = new BarFill(Palette.Sun, MeterSize.X - 10, MeterSize.Y - 10);
