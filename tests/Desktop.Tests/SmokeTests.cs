@@ -36,7 +36,7 @@ public class SmokeTests
         var launcher = WindowLauncher.Find();
         if (launcher == null)
         {
-            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            output.WriteLine("skipped: neither Xvfb nor a $DISPLAY is available on this machine");
             return;
         }
 
@@ -84,7 +84,7 @@ public class SmokeTests
         var launcher = WindowLauncher.Find();
         if (launcher == null)
         {
-            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            output.WriteLine("skipped: neither Xvfb nor a $DISPLAY is available on this machine");
             return;
         }
         var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
@@ -127,7 +127,7 @@ public class SmokeTests
         var launcher = WindowLauncher.Find();
         if (launcher == null)
         {
-            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            output.WriteLine("skipped: neither Xvfb nor a $DISPLAY is available on this machine");
             return;
         }
         var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
@@ -163,7 +163,7 @@ public class SmokeTests
         var launcher = WindowLauncher.Find();
         if (launcher == null)
         {
-            output.WriteLine("skipped: neither xvfb-run nor a $DISPLAY is available on this machine");
+            output.WriteLine("skipped: neither Xvfb nor a $DISPLAY is available on this machine");
             return;
         }
         var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
@@ -202,21 +202,25 @@ public class SmokeTests
     }
 }
 
-/// <summary>Runs Fizzlet.dll from the test's build output, under xvfb-run or on the display there is.</summary>
+/// <summary>
+/// Runs Fizzlet.dll from the test's build output, on a private Xvfb server or on the display there is. The server is
+/// started per run with -displayfd, so it picks a free display itself: runs side by side never race for a display
+/// number or share xvfb-run's temporary files.
+/// </summary>
 sealed class WindowLauncher
 {
-    readonly string? xvfbRun;
+    readonly string? xvfb;
     readonly bool withoutDisplay;
 
-    WindowLauncher(string? xvfbRun, bool withoutDisplay = false)
+    WindowLauncher(string? xvfb, bool withoutDisplay = false)
     {
-        this.xvfbRun = xvfbRun;
+        this.xvfb = xvfb;
         this.withoutDisplay = withoutDisplay;
     }
 
     public static WindowLauncher? Find()
     {
-        var xvfb = OnPath("xvfb-run");
+        var xvfb = OnPath("Xvfb");
         if (xvfb != null) return new WindowLauncher(xvfb);
         return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : new WindowLauncher(null);
     }
@@ -228,19 +232,21 @@ sealed class WindowLauncher
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Fizzlet.dll");
         Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
-        var psi = new ProcessStartInfo(xvfbRun ?? "dotnet")
+        using var server = xvfb != null ? XServer.Start(xvfb) : null;
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (xvfbRun != null)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        if (server != null)
+        {
+            psi.Environment["DISPLAY"] = server.display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -260,6 +266,52 @@ sealed class WindowLauncher
         output.WriteLine(stdout.Result);
         output.WriteLine(stderr.Result);
         return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>An Xvfb server of our own for one run; disposing ends it (only this process, by its id).</summary>
+    sealed class XServer : IDisposable
+    {
+        public readonly string display;
+        readonly Process process;
+
+        XServer(Process process, string display)
+        {
+            this.process = process;
+            this.display = display;
+        }
+
+        public static XServer Start(string xvfb)
+        {
+            var psi = new ProcessStartInfo(xvfb)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            // -displayfd 1: the server chooses a free display and writes its number on standard output once it is ready.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var process = Process.Start(psi)!;
+            _ = process.StandardError.ReadToEndAsync();
+            var line = process.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var number))
+            {
+                try { process.Kill(); } catch (InvalidOperationException) { }
+                process.Dispose();
+                throw new InvalidOperationException("Xvfb did not report a display within 20 s");
+            }
+            return new XServer(process, ":" + number);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!process.HasExited) process.Kill();
+                process.WaitForExit(5000);
+            }
+            catch (InvalidOperationException) { }
+            process.Dispose();
+        }
     }
 
     static string? OnPath(string name)
