@@ -61,6 +61,8 @@ public class MapRouteBench
     EngineHost host = null!;
     SystemMovement movement = null!;
     AdjacencyGraph<int, Edge<int>> graph = null!;
+    Node rock = null!;
+    int nudges;
 
     [GlobalSetup]
     public void Setup()
@@ -70,6 +72,7 @@ public class MapRouteBench
         host.Boot("Map");
         host.Step(1f / 60f);
         movement = host.scenes.FindFirstObjectOfType<SystemMovement>()!;
+        rock = host.scenes.FindFirstObjectOfType<Rock>()!.node;
         movement.ScanMap();
         graph = GraphOf(movement.tilesmap);
         int ours = movement.FindRoute(From, To).Count;
@@ -161,6 +164,15 @@ public class MapRouteBench
     [Benchmark(Description = "ScanMap + route corner to corner")]
     public int ScanAndRoute()
     {
+        movement.ScanMap();
+        return movement.FindRoute(From, To).Count;
+    }
+
+    // A rock rocks by a hair every time: the blocking layer changed, so the scan is worked out afresh, not copied.
+    [Benchmark(Description = "a rock moved: ScanMap + route")]
+    public int MovedScanAndRoute()
+    {
+        rock.localPosition += new Vector2((nudges++ & 1) == 0 ? 0.01f : -0.01f, 0f);
         movement.ScanMap();
         return movement.FindRoute(From, To).Count;
     }

@@ -94,11 +94,15 @@ public class MapRouteRealBench
 {
     static readonly GridPos From = new(0, 0), To = new(39, 27);
     SystemMovement movement = null!;
+    Node box = null!;
+    int nudges;
 
     [GlobalSetup]
     public void Setup()
     {
-        movement = new MapWorld().movement;
+        var world = new MapWorld();
+        movement = world.movement;
+        box = world.host.scenes.FindObjectsOfType<BoxCollider2D>().First(b => b.node.layer == LayerMask.DefaultLayer).node;
         movement.ScanMap();
         int steps = movement.FindRoute(From, To).Count;
         if (steps < 60) throw new InvalidOperationException($"the route across the map has only {steps} steps");
@@ -108,6 +112,15 @@ public class MapRouteRealBench
     [Benchmark(Description = "designed map: ScanMap + route across")]
     public int ScanAndRoute()
     {
+        movement.ScanMap();
+        return movement.FindRoute(From, To).Count;
+    }
+
+    // A blocking box rocks by a hair every time: the scan is worked out afresh, not copied from the last one.
+    [Benchmark(Description = "designed map, a box moved: ScanMap + route across")]
+    public int MovedScanAndRoute()
+    {
+        box.localPosition += new Vector2((nudges++ & 1) == 0 ? 0.01f : -0.01f, 0f);
         movement.ScanMap();
         return movement.FindRoute(From, To).Count;
     }

@@ -65,3 +65,106 @@ public class PhysicsLatticeTests
         Assert.Throws<ArgumentException>(() => host.physics.OverlapPointLattice(Vector2.Zero, 1f, 3, 2, 1, held));
     }
 }
+
+public class PhysicsLatticeRepeatTests
+{
+    // A repeated lattice may be answered from the last one, so every kind of change on the mask's layers must show
+    // in the very next lattice, exactly as the point queries see it.
+    [Theory]
+    [InlineData("box moved")]
+    [InlineData("parent moved")]
+    [InlineData("parent turned")]
+    [InlineData("collider switched off")]
+    [InlineData("node deactivated")]
+    [InlineData("collider switched on")]
+    [InlineData("layer left the mask")]
+    [InlineData("layer joined the mask")]
+    [InlineData("circle grew")]
+    [InlineData("box resized")]
+    [InlineData("node destroyed")]
+    [InlineData("collider added")]
+    public void A_repeated_lattice_sees_every_change_on_its_layers(string change)
+    {
+        var host = new EngineHost { rethrowExceptions = true };
+        Node box = null!, group = null!, rock = null!, other = null!, extra = null!;
+        host.scenes.Register("S", s =>
+        {
+            box = s.CreateNode("box");
+            box.localPosition = new Vector2(2.5f, 2.5f);
+            box.AddComponent<BoxCollider2D>(b => b.size = new Vector2(2f, 1f));
+            group = s.CreateNode("group");
+            group.localPosition = new Vector2(6f, 1f);
+            rock = group.AddChild("rock");
+            rock.localPosition = new Vector2(0.5f, 0.5f);
+            rock.AddComponent<CircleCollider2D>(c => c.radius = 0.4f);
+            other = s.CreateNode("other");
+            other.layer = 1;
+            other.localPosition = new Vector2(4.5f, 5.5f);
+            other.AddComponent<BoxCollider2D>();
+            extra = s.CreateNode("extra");
+            extra.localPosition = new Vector2(0.5f, 6.5f);
+            extra.AddComponent<BoxCollider2D>(b => b.enabled = false);
+        });
+        host.Boot("S");
+        const int columns = 10, rows = 8;
+        var held = new bool[columns * rows];
+        var first = new Vector2(0.5f, 0.5f);
+        host.physics.OverlapPointLattice(first, 1f, columns, rows, 1, held);
+        var before = (bool[])held.Clone();
+
+        switch (change)
+        {
+            case "box moved": box.localPosition += new Vector2(3f, 2f); break;
+            case "parent moved": group.localPosition += new Vector2(0f, 3f); break;
+            case "parent turned": group.localRotation = 90f; break;
+            case "collider switched off": box.GetComponent<BoxCollider2D>()!.enabled = false; break;
+            case "node deactivated": rock.SetActive(false); break;
+            case "collider switched on": extra.GetComponent<BoxCollider2D>()!.enabled = true; break;
+            case "layer left the mask": box.layer = 1; break;
+            case "layer joined the mask": other.layer = 0; break;
+            case "circle grew": rock.GetComponent<CircleCollider2D>()!.radius = 1.6f; break;
+            case "box resized": box.GetComponent<BoxCollider2D>()!.size = new Vector2(4f, 3f); break;
+            case "node destroyed": box.Destroy(); host.Step(1f / 60f); break;
+            case "collider added": extra.AddComponent<CircleCollider2D>(); break;
+        }
+
+        host.physics.OverlapPointLattice(first, 1f, columns, rows, 1, held);
+        Assert.NotEqual(before, held);
+        for (int i = 0; i < columns; i++)
+            for (int j = 0; j < rows; j++)
+            {
+                var p = first + new Vector2(i, j);
+                Assert.True((host.physics.OverlapPoint(p, 1) != null) == held[i * rows + j], $"{change}: point {p}");
+            }
+    }
+
+    [Fact]
+    public void A_change_on_another_layer_or_a_different_lattice_gives_the_right_answer()
+    {
+        var host = new EngineHost { rethrowExceptions = true };
+        Node figure = null!;
+        host.scenes.Register("S", s =>
+        {
+            var wall = s.CreateNode("wall");
+            wall.localPosition = new Vector2(0.5f, 0f);
+            wall.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.5f, 5f));
+            figure = s.CreateNode("figure");
+            figure.layer = 2;
+            figure.AddComponent<CircleCollider2D>();
+        });
+        host.Boot("S");
+        var held = new bool[6 * 6];
+        host.physics.OverlapPointLattice(new Vector2(-2.5f, -2.5f), 1f, 6, 6, 1, held);
+        figure.localPosition = new Vector2(1.5f, -0.5f);
+        var again = new bool[6 * 6];
+        host.physics.OverlapPointLattice(new Vector2(-2.5f, -2.5f), 1f, 6, 6, 1, again);
+        Assert.Equal(held, again);
+        Assert.Equal(6, held.Count(h => h));
+        // The figure's own layer, and a lattice shifted by a tile, are worked out afresh.
+        host.physics.OverlapPointLattice(new Vector2(-2.5f, -2.5f), 1f, 6, 6, 1 << 2, again);
+        Assert.True(again[(4 * 6) + 2]);
+        Assert.Equal(1, again.Count(h => h));
+        host.physics.OverlapPointLattice(new Vector2(-1.5f, -2.5f), 1f, 6, 6, 1, again);
+        Assert.True(again[2 * 6 + 2] && !again[3 * 6 + 2]);
+    }
+}

@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.world != this) return;
         grid.Remove(c);
+        LayersChanged(c.layerBit);
         int last = colliders.Count - 1;
         var moved = colliders[last];
         colliders[c.worldIndex] = moved;
@@ -197,9 +198,11 @@ public sealed partial class PhysicsWorld
             {
                 c.syncedStamp = stamp;
                 c.shapeDirty = false;
+                int oldLayerBit = c.layerBit;
                 c.UpdateWorldShape(WorldMatrix(c.node), c.node.lossyScale);
                 c.layerBit = (uint)c.node.layer < LayerMask.MaxLayers ? 1 << c.node.layer : 0;
                 grid.Update(c);
+                LayersChanged(oldLayerBit | c.layerBit);
             }
             // A move may be a new parent, which may bring a different body.
             if (moved || relink) c.body = c.node.GetComponentInParent<Rigidbody2D>();
