@@ -152,6 +152,13 @@ public sealed class MapContent
             var p = Tile(o.rally, place);
             if (blocked[p.x, p.y] || treeTiles.Contains((p.x, p.y))) throw Fault(ObjectsFile, place, $"({p.x}, {p.y}) is on a blocked tile");
         }
+        var secrets = objects.Where(o => o.kind == "SecretPlace").ToList();
+        for (int i = 0; i < secrets.Count; i++)
+        {
+            var o = secrets[i];
+            if (o.gems <= 0) throw Fault(ObjectsFile, $"secret place \"{o.name}\"", "needs a positive number of gems");
+            if (!secrets.Any(x => x.index == i)) throw Fault(ObjectsFile, "objects", $"the secret places need the indexes 0 to {secrets.Count - 1} once each; {i} is missing");
+        }
         if (objects.Count(o => o.kind == "Reactor") != 4 || Enumerable.Range(1, 4).Any(id => !objects.Any(o => o.kind == "Reactor" && o.id == id)))
             throw Fault(ObjectsFile, "objects", "needs the four reactors with ids 1 to 4");
 
@@ -250,6 +257,8 @@ public sealed class PlacedObject
     public int[]? rally;
     public int id;
     public int index;
+    /// <summary>A secret place's gems, paid once when its riddle is solved.</summary>
+    public int gems;
     public string? style;
 }
 

@@ -31,6 +31,8 @@ public sealed class MapContentTests
     [InlineData("rally point on a blocked tile", "objects", "\"rally\": [25, 8]", "\"rally\": [10, 9]", "map/map.json: object 0 \"GrannyHouse\" rally point: (10, 9) is on a blocked tile")]
     [InlineData("missing marker", "objects", "\"MarkerAway\"", "\"MarkerSomewhere\"", "map/map.json: markers: the marker \"MarkerAway\" is missing")]
     [InlineData("unknown kind", "objects", "\"kind\": \"Garage\"", "\"kind\": \"Castle\"", "map/map.json: object 2 \"Garage\": unknown kind \"Castle\"")]
+    [InlineData("secret place without gems", "objects", "\"index\": 1, \"gems\": 10", "\"index\": 1, \"gems\": 0", "map/map.json: secret place \"SecretPlace1\": needs a positive number of gems")]
+    [InlineData("secret places out of order", "objects", "\"index\": 1, \"gems\": 10", "\"index\": 2, \"gems\": 10", "map/map.json: objects: the secret places need the indexes 0 to 2 once each; 1 is missing")]
     public void A_damaged_map_names_the_file_and_the_place(string why, string file, string find, string replace, string message)
     {
         string ground = Ground, objects = Objects;
