@@ -55,6 +55,7 @@ public sealed partial class SystemMultiplayer
             hasRepliedStats = true;
             SendPlayerStats();
         }
+        // The connection window has closed on the stats' arrival; anything else still open goes too.
         a.ui.CloseWindow();
         a.sound.ChangePlaylist("regularfight");
         a.sound.FadeInMusic(2);

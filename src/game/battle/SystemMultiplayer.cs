@@ -103,7 +103,8 @@ public sealed partial class SystemMultiplayer : BaseSystem
 
     public void OnEvent(ButtonExitMultiplayer evt)
     {
-        StopConnection();
+        // Through the bus, so everyone who tidies up after a two-player fight hears of it (it stops the connection).
+        bus.Publish(new ExitPvP());
         a.scene.LoadScene("Map", "Battle", new MapLoaded());
     }
 
@@ -123,6 +124,12 @@ public sealed partial class SystemMultiplayer : BaseSystem
                 Send(LanMessage.WithDamage(MessageType.Attack, 250));
                 break;
         }
+    }
+
+    /// <summary>The opponent's creature is here: the connection phase is over.</summary>
+    public void OnEvent(OpponentStatsReceived evt)
+    {
+        if (evt.opponentStats != null && a.ui.openedWindow?.name == ConnectionWindow) a.ui.CloseWindow();
     }
 
     // ---- connection notices ----
