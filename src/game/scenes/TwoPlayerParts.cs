@@ -113,8 +113,8 @@ public static class TwoPlayerParts
         var panel = window.node.AddChild("buttonPanel");
         panel.AddComponent<RectTransform>(r => r.Stretch());
         WindowKit.BusPill<ButtonConnect>(panel, "ButtonConnect", "", ButtonColor.Green, new Vector2(0.5f, 0), new Vector2(0, 140), 460);
-        WindowKit.BusPill<ButtonHost>(panel, "ButtonHost", "", ButtonColor.Sun, new Vector2(0.5f, 0), new Vector2(-200, 36), 300, 80);
-        WindowKit.BusPill<ButtonJoin>(panel, "ButtonJoin", "", ButtonColor.Blue, new Vector2(0.5f, 0), new Vector2(200, 36), 300, 80);
+        WindowKit.BusPill<ButtonHost>(panel, "ButtonHost", "", ButtonColor.Sun, new Vector2(0.5f, 0), new Vector2(-185, 36), 330, 80);
+        WindowKit.BusPill<ButtonJoin>(panel, "ButtonJoin", "", ButtonColor.Blue, new Vector2(0.5f, 0), new Vector2(185, 36), 330, 80);
         Term(panel.Find("ButtonConnect")!, "two_players_connect");
         Term(panel.Find("ButtonHost")!, "two_players_host");
         Term(panel.Find("ButtonJoin")!, "two_players_join");
