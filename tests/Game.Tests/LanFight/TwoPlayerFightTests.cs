@@ -64,4 +64,28 @@ public sealed class TwoPlayerFightTests
         Assert.False(a.save.isPvPStarted);
         Assert.False(b.save.isPvPStarted);
     }
+
+    [Theory]
+    [InlineData(FoodTypes.Lemon)]
+    [InlineData(FoodTypes.Greenpea)]
+    public void A_lemon_or_pea_eaten_on_one_device_shows_the_same_life_on_both_screens(FoodTypes food)
+    {
+        using var games = new TwoGames().HostAndJoin();
+        var (a, b) = (games.a, games.b);
+        games.StepUntil(() => a.crystals.crystalPool.Count > 0, "a crystal on the eater's screen");
+        // Some life lost first, so the pea has something to heal.
+        a.field.fizzletHp = a.field.fizzletHpMax / 2;
+        b.field.enemyHp = b.field.enemyHpMax / 2;
+        int enemyBefore = a.field.enemyHp;
+        var crystal = a.crystals.FirstCrystal()!;
+        crystal.foodType = food;
+        a.driver.Publish(new FoodClicked { crystal = crystal });
+
+        if (food == FoodTypes.Lemon)
+        {
+            Assert.Equal(enemyBefore - a.field.fizzletSpecial, a.field.enemyHp);
+            games.StepUntil(() => b.field.fizzletHp == a.field.enemyHp, "the lemon to reach the other screen");
+        }
+        else games.StepUntil(() => b.field.enemyHp == a.field.fizzletHp, "the pea to reach the other screen");
+    }
 }
