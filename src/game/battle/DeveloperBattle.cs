@@ -9,12 +9,12 @@ namespace Battle;
 /// <summary>
 /// The desktop's "--battle KIND" developer start: the game boots as usual and, once the menu is there, a fight
 /// of that kind takes its place (a first creature is given when the save has none).
-/// Kinds: normal0-3, thief1-3, tree, boss0-5, pvp ("normal", "thief" and "boss" alone mean the first one), and
+/// Kinds: normal0-3, thief1-3, tree, boss0-5, pvp, pvpitems (the arena with a stand-in opponent and every item shown; "normal", "thief" and "boss" alone mean the first one), and
 /// tutorial: Mr Pot's first fight with its lessons.
 /// </summary>
 public static partial class DeveloperBattle
 {
-    [GeneratedRegex("^(normal[0-3]?|thief[1-3]?|tree|boss[0-5]?|pvp|tutorial)$")]
+    [GeneratedRegex("^(normal[0-3]?|thief[1-3]?|tree|boss[0-5]?|pvp|pvpitems|tutorial)$")]
     private static partial Regex Kinds();
 
     public static bool IsKnown(string kind) => Kinds().IsMatch(kind);
@@ -58,6 +58,10 @@ public static partial class DeveloperBattle
         else if (kind.StartsWith("thief")) { data.roundNumber = Math.Max(1, n); loader.LoadScene("Battle", menu, new StartBattleAgainstThief()); }
         else if (kind == "tree") loader.LoadScene("Battle", menu, new StartBattleAgainstTreeMonster());
         else if (kind.StartsWith("boss")) { data.attackerBossIndex = Math.Max(0, n); loader.LoadScene("Battle", menu, new StartBattleAgainstBoss()); }
-        else loader.LoadScene("Battle", menu, new StartPvP());
+        else
+        {
+            if (kind == "pvpitems") TwoPlayerShowcase.Start(host);
+            loader.LoadScene("Battle", menu, new StartPvP());
+        }
     }
 }

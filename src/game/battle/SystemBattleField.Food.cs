@@ -61,6 +61,9 @@ public sealed partial class SystemBattleField
                 a.sound.PlaySound("get_coffee");
                 bus.Publish(new CoffeeClicked());
                 break;
+            default:
+                EatTwoPlayerItem(crystal.foodType, at);
+                break;
         }
     }
 

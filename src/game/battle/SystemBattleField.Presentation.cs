@@ -56,7 +56,7 @@ public sealed partial class SystemBattleField
         Place(hpBarFizzlet, Ratio(fizzletHp, fizzletHpMax));
         if (fizzletHp == 0 && !data.isGameOver)
         {
-            // The statue's revival belongs to the two-player items; without one the fight is lost.
+            // With a statue the fighter comes back instead (below, once the bar has been drawn).
             if (!playerOwnsStatue) bus.Publish(new BattleGameOver { isVictory = false });
         }
         if (prevFizzletHp != 0 && prevFizzletHp != fizzletHp && hpBarFizzlet != null)
@@ -65,6 +65,7 @@ public sealed partial class SystemBattleField
             ShowRollingNumber(at, prevFizzletHp, fizzletHp, fizzletHpMax, greenNumColors);
             ShowFlowingNumber(UnderBar(at), fizzletHp - prevFizzletHp, greenNumColors);
         }
+        if (fizzletHp == 0 && !data.isGameOver && playerOwnsStatue) RevivePlayer();
     }
 
     public void RefreshEnemyHpBar()
@@ -81,6 +82,7 @@ public sealed partial class SystemBattleField
             ShowRollingNumber(at, prevEnemyHp, enemyHp, enemyHpMax, greyNumColors);
             ShowFlowingNumber(UnderBar(at), enemyHp - prevEnemyHp, greyNumColors);
         }
+        if (enemyHp == 0 && !data.isGameOver && opponentOwnsStatue) ReviveOpponent();
     }
 
     /// <summary>

@@ -124,6 +124,8 @@ public sealed partial class SystemBattleField : BaseSystem
         enemyHp = enemyHpMax = g.util.GetOpponentMaxLife(stats);
         var entry = g.util.Entry(stats.index);
         if (spriteEnemy != null && entry != null) spriteEnemy.sprite = At(entry.evolutionSprites, stats.evolution - 1);
+        // The face beside the bar is the other player's creature too.
+        if (spritePortrait != null && entry != null) spritePortrait.sprite = At(entry.evolutionSprites, stats.evolution - 1);
         foreach (var orb in smallOrbsEnemy) orb.node.SetActive(false);
         RefreshEnemyHpBar();
     }

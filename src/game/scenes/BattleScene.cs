@@ -71,6 +71,7 @@ public static class BattleScene
 
         Ui(scene, field, vfx);
         BattleWindows.Compose(scene, field);
+        TwoPlayerParts.Compose(scene, field);
         SceneParts.AddTable<Battle.Bindings>(scene);
     }
 

@@ -38,8 +38,15 @@ public sealed class TwoPlayerArenaTests
         var exits = 0;
         using var _ = f.driver.bus.Receive<ExitPvP>().Subscribe(_ => exits++);
 
-        f.driver.Tap("ButtonPause").StepSeconds(1);
-        f.driver.Tap("ButtonLose");
+        if (opponentJoined)
+        {
+            // The opponent's arrival closes the connection window; then the pause window's quit is there.
+            f.driver.StepSeconds(1);
+            f.driver.Tap("ButtonPause").StepSeconds(1);
+            f.driver.Tap("ButtonLose");
+        }
+        // Before anyone has joined, the connection window is up and its own way out is the one to take.
+        else f.driver.Tap("ButtonExitMultiplayer");
         var ui = f.driver.Get<Kestrel.SystemUI>();
         for (int i = 0; i < 600 && !f.driver.IsLoaded("Map"); i++)
         {
