@@ -70,4 +70,22 @@ public class MenuFrameBench
         host.Step(1 / 60f);
         return renderer.list.Count;
     }
+
+    /// <summary>The menu frame's time and allocation over many frames, without the harness.</summary>
+    public static void Probe()
+    {
+        foreach (bool onSplash in new[] { true, false })
+        {
+            var bench = new MenuFrameBench { splash = onSplash };
+            bench.Setup();
+            const int frames = 600;
+            for (int i = 0; i < 60; i++) bench.Frame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) bench.Frame();
+            clock.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"menu ({(onSplash ? "splash" : "menu")}): {clock.Elapsed.TotalMilliseconds / frames:0.000} ms and {bytes / (double)frames:0.0} bytes a frame");
+        }
+    }
 }

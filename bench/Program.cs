@@ -8,6 +8,8 @@ public static class Program
     {
         // "probe-map": the map frame's time and allocation over many frames, without the harness
         if (args.Length == 1 && args[0] == "probe-map") { MapFrameBench.Probe(); return; }
+        // "probe-menu": the same for the title screen, on the splash and past it
+        if (args.Length == 1 && args[0] == "probe-menu") { MenuFrameBench.Probe(); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
