@@ -10,6 +10,14 @@ public static class Program
         if (args.Length == 1 && args[0] == "probe-map") { MapFrameBench.Probe(); return; }
         // "probe-menu": the same for the title screen, on the splash and past it
         if (args.Length == 1 && args[0] == "probe-menu") { MenuFrameBench.Probe(); return; }
+        // "probe-draws": what the map's frame asks of the window
+        if (args.Length == 1 && args[0] == "probe-draws")
+        {
+            var world = new MapWorld();
+            world.host.Step(MapWorld.FrameTime);
+            Console.WriteLine(DrawListProbe.Describe("map", world.list, world.host.screenSize));
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

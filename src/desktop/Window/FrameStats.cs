@@ -21,6 +21,7 @@ public sealed class FrameStats
 
     long sampleFrames, sampleAllocated;
     double sampleStart, lastFrameEnd, worstFrame;
+    TimeSpan sampleCpu = CpuTime();
 
     public FrameStats(bool sampling = false)
     {
@@ -45,15 +46,25 @@ public sealed class FrameStats
         if (now - sampleStart < SampleSeconds) return;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         double seconds = now - sampleStart;
+        // Processor time counts the software renderer's threads too, and holds still when the machine is busy.
+        var cpu = CpuTime();
+        double cpuPerFrame = (cpu - sampleCpu).TotalMilliseconds / sampleFrames;
         var scenes = host?.scenes.LoadedScenes;
         string scene = scenes is { Count: > 0 } ? string.Join("+", scenes.Select(s => s.name)) : "-";
         host?.log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"frames [{scene}]: {sampleFrames / seconds:0} fps, {seconds * 1000 / sampleFrames:0.00} ms mean, {worstFrame * 1000:0.0} ms worst, {(allocated - sampleAllocated) / (double)sampleFrames:0} bytes allocated per frame"));
+            $"frames [{scene}]: {sampleFrames / seconds:0} fps, {seconds * 1000 / sampleFrames:0.00} ms mean, {worstFrame * 1000:0.0} ms worst, {cpuPerFrame:0.00} ms processor, {(allocated - sampleAllocated) / (double)sampleFrames:0} bytes allocated per frame"));
         sampleStart = now;
+        sampleCpu = cpu;
         sampleFrames = 0;
         worstFrame = 0;
         // The line itself allocates; count from after it.
         sampleAllocated = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    static TimeSpan CpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     public void Report(Log log)
