@@ -37,6 +37,8 @@ public class MenuFrameBench
     }
 
     EngineHost host = null!;
+    /// <summary>The game after setup, for the window bench to draw for real.</summary>
+    internal EngineHost Host => host;
     ComposeAndLookUp renderer = null!;
     VideoPlayer? splashVideo;
 

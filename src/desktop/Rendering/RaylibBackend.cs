@@ -17,7 +17,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     readonly FrameComposer composer;
     readonly FontLibrary fonts;
     readonly TextureCache<Texture2D> textures;
-    readonly LabelCache<Texture2D> labels;
+    readonly LabelCache<Texture2D>? labels;
     readonly DrawList list = new();
     readonly ClipStack clips = new();
     readonly HashSet<string> reportedFaults = new(StringComparer.Ordinal);
@@ -26,12 +26,13 @@ public sealed class RaylibBackend : IRenderer, IDisposable
 
     public readonly ScreenCapture capture = new();
 
-    public RaylibBackend(FrameComposer composer, FontLibrary fonts, Log log)
+    /// <param name="cacheLabels">False draws every text glyph by glyph each frame (the bench's comparison).</param>
+    public RaylibBackend(FrameComposer composer, FontLibrary fonts, Log log, bool cacheLabels = true)
     {
         this.composer = composer;
         this.fonts = fonts;
         textures = new TextureCache<Texture2D>(new RaylibTextureUploader(), log);
-        labels = new LabelCache<Texture2D>(new RaylibLabelPainter(fonts));
+        if (cacheLabels) labels = new LabelCache<Texture2D>(new RaylibLabelPainter(fonts));
     }
 
     /// <summary>The last frame's commands (read by the frame-rate probe and by tests of the window).</summary>
@@ -56,9 +57,12 @@ public sealed class RaylibBackend : IRenderer, IDisposable
             if (c.kind == DrawKind.Text && !string.IsNullOrEmpty(c.text)) fonts.Prepare(c.text);
         // Labels are painted into their textures before the frame starts drawing (a render target mid-frame
         // would end the frame's batch and scissor).
-        labels.BeginFrame();
-        foreach (ref readonly var c in commands)
-            if (c.kind == DrawKind.Text && LabelKey.Of(in c, out var key)) labels.Prepare(in key, out _);
+        if (labels != null)
+        {
+            labels.BeginFrame();
+            foreach (ref readonly var c in commands)
+                if (c.kind == DrawKind.Text && LabelKey.Of(in c, out var key)) labels.Prepare(in key, out _);
+        }
 
         textures.BeginFrame();
         Raylib.BeginDrawing();
@@ -80,7 +84,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
             capture.TakeIfRequested(host.log);
             Raylib.EndDrawing();
             textures.EndFrame();
-            labels.EndFrame();
+            labels?.EndFrame();
         }
     }
 
@@ -122,7 +126,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.text) || c.fontSize <= 0 || c.tint.a <= 0) return;
-        if (LabelKey.Of(in c, out var key) && labels.TryGet(in key, out var picture)) DrawLabel(in c, in picture);
+        if (labels != null && LabelKey.Of(in c, out var key) && labels.TryGet(in key, out var picture)) DrawLabel(in c, in picture);
         else DrawTextDirectly(in c);
     }
 
@@ -212,7 +216,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     public void Dispose()
     {
         textures.Clear();
-        labels.Clear();
+        labels?.Clear();
         fonts.Dispose();
     }
 }

@@ -1,0 +1,84 @@
+using BenchmarkDotNet.Attributes;
+using Desktop;
+using Engine;
+using Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// Whole desktop frames in a real 1280 × 720 window (software OpenGL under Xvfb here): the engine's step, the
+/// backend drawing the real menu, map or fight, and the buffer swap; with the label cache and without it (every
+/// text drawn glyph by glyph, once per outline direction). Beside them the yardstick of a bare window frame.
+/// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/bin/Release/net10.0/Bench.dll --filter '*WindowFrame*'</c>.
+/// 16.7 ms is 60 frames per second.
+/// </summary>
+[MemoryDiagnoser]
+public class WindowFrameBench
+{
+    [Params("menu", "map", "battle")]
+    public string scene = "menu";
+
+    [Params(true, false)]
+    public bool cachedLabels;
+
+    EngineHost host = null!;
+    RaylibBackend? backend;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (GameWindow.WhyNoDisplay() is { } reason) throw new InvalidOperationException(reason);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "WindowFrameBench");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window");
+        Raylib.SetTargetFPS(0);
+
+        host = scene switch
+        {
+            "menu" => Menu(),
+            "map" => new MapWorld().host,
+            "battle" => Battle(),
+            _ => throw new ArgumentException($"no such scene: {scene}"),
+        };
+        host.screenSize = new System.Numerics.Vector2(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        var fonts = new FontLibrary(Path.Combine(ContentFolder.Find(), "fonts"), host.log);
+        backend = new RaylibBackend(new FrameComposer(new RaylibTextMeasurer(fonts)), fonts, host.log, cachedLabels);
+        host.renderer = backend;
+        // Every texture and label made before measuring.
+        for (int i = 0; i < 180; i++) host.Step(1 / 60f);
+        Console.WriteLine($"// {scene}: {backend.lastFrame.Count} draw commands");
+    }
+
+    static EngineHost Menu()
+    {
+        var menu = new MenuFrameBench { splash = false };
+        menu.Setup();
+        return menu.Host;
+    }
+
+    static EngineHost Battle()
+    {
+        var battle = new BattleFrameBench();
+        battle.Setup();
+        return battle.Host;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        backend?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    [Benchmark]
+    public void Frame() => host.Step(1 / 60f);
+
+    /// <summary>The yardstick: a window frame that only clears and swaps.</summary>
+    [Benchmark(Baseline = true)]
+    public void BareFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.EndDrawing();
+    }
+}
