@@ -10,6 +10,12 @@ public static class Program
         if (args.Length == 1 && args[0] == "probe-map") { MapFrameBench.Probe(); return; }
         // "probe-menu": the same for the title screen, on the splash and past it
         if (args.Length == 1 && args[0] == "probe-menu") { MenuFrameBench.Probe(); return; }
+        // "probe-window [scene…]": whole window frames under Xvfb, with and without the label cache
+        if (args.Length >= 1 && args[0] == "probe-window")
+        {
+            WindowFrameBench.Probe(args.Length > 1 ? args[1..] : new[] { "menu", "map", "battle" });
+            return;
+        }
         // "probe-draws": what the map's frame asks of the window
         if (args.Length == 1 && args[0] == "probe-draws")
         {

@@ -81,4 +81,24 @@ public class WindowFrameBench
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.EndDrawing();
     }
+
+    /// <summary>Frames per second of each scene's window frame over a few seconds, without the harness.</summary>
+    public static void Probe(string[] scenes)
+    {
+        foreach (var name in scenes)
+            foreach (bool cached in new[] { true, false })
+            {
+                var bench = new WindowFrameBench { scene = name, cachedLabels = cached };
+                bench.Setup();
+                const int frames = 600;
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) bench.Frame();
+                double frame = clock.Elapsed.TotalMilliseconds / frames;
+                clock.Restart();
+                for (int i = 0; i < frames; i++) bench.BareFrame();
+                double bare = clock.Elapsed.TotalMilliseconds / frames;
+                bench.Cleanup();
+                Console.WriteLine($"window {name} ({(cached ? "label cache" : "no label cache")}): {frame:0.00} ms a frame, {1000 / frame:0} fps; bare window frame {bare:0.00} ms");
+            }
+    }
 }
