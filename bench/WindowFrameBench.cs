@@ -29,7 +29,8 @@ public class WindowFrameBench
     {
         if (GameWindow.WhyNoDisplay() is { } reason) throw new InvalidOperationException(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "WindowFrameBench");
+        // One window for the whole probe: an X server with no clients left resets, and a window opened then fails.
+        if (!Raylib.IsWindowReady()) Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "WindowFrameBench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window");
         Raylib.SetTargetFPS(0);
 
@@ -64,10 +65,13 @@ public class WindowFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => Cleanup(closeWindow: true);
+
+    void Cleanup(bool closeWindow)
     {
         backend?.Dispose();
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        backend = null;
+        if (closeWindow && Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     [Benchmark]
@@ -91,14 +95,18 @@ public class WindowFrameBench
                 var bench = new WindowFrameBench { scene = name, cachedLabels = cached };
                 bench.Setup();
                 const int frames = 600;
+                var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 for (int i = 0; i < frames; i++) bench.Frame();
                 double frame = clock.Elapsed.TotalMilliseconds / frames;
+                // Processor time holds still on a busy machine; with LP_NUM_THREADS=1 it is the frame's whole work.
+                double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
                 clock.Restart();
                 for (int i = 0; i < frames; i++) bench.BareFrame();
                 double bare = clock.Elapsed.TotalMilliseconds / frames;
-                bench.Cleanup();
-                Console.WriteLine($"window {name} ({(cached ? "label cache" : "no label cache")}): {frame:0.00} ms a frame, {1000 / frame:0} fps; bare window frame {bare:0.00} ms");
+                bench.Cleanup(closeWindow: false);
+                Console.WriteLine($"window {name} ({(cached ? "label cache" : "no label cache")}): {frame:0.00} ms a frame, {1000 / frame:0} fps, {cpu:0.00} ms of processor; bare window frame {bare:0.00} ms");
             }
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
