@@ -138,7 +138,8 @@ public sealed class RaylibBackend : IRenderer, IDisposable
         var origin = c.pivot * size + picture.emTopLeft * k;
         var source = new Rectangle(0, 0, picture.width, picture.height);
         var tint = ToRaylib(Engine.Color.White with { a = c.tint.a });
-        if (c.rotation == 0 && MathF.Abs(k - 1) < 0.002f)
+        // The key rounds sizes to a quarter pixel; within half a pixel over the whole label it is drawn unscaled.
+        if (c.rotation == 0 && MathF.Abs(k - 1) * MathF.Max(picture.width, picture.height) < 0.5f)
         {
             // One texel to one pixel: as crisp as the text drawn straight.
             var topLeft = c.position - origin;
