@@ -39,6 +39,7 @@ public class MenuFrameBench
     EngineHost host = null!;
     /// <summary>The game after setup, for the window bench to draw for real.</summary>
     internal EngineHost Host => host;
+    internal DrawList LastFrame => renderer.list;
     ComposeAndLookUp renderer = null!;
     VideoPlayer? splashVideo;
 

@@ -16,12 +16,16 @@ public static class Program
             WindowFrameBench.Probe(args.Length > 1 ? args[1..] : new[] { "menu", "map", "battle" });
             return;
         }
-        // "probe-draws": what the map's frame asks of the window
+        // "probe-draws": what the map's and the menu's frames ask of the window
         if (args.Length == 1 && args[0] == "probe-draws")
         {
             var world = new MapWorld();
             world.host.Step(MapWorld.FrameTime);
             Console.WriteLine(DrawListProbe.Describe("map", world.list, world.host.screenSize));
+            var menu = new MenuFrameBench { splash = false };
+            menu.Setup();
+            menu.Frame();
+            Console.WriteLine(DrawListProbe.Describe("menu", menu.LastFrame, menu.Host.screenSize));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
