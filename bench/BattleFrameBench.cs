@@ -15,6 +15,8 @@ namespace Bench;
 public class BattleFrameBench
 {
     EngineHost host = null!;
+    /// <summary>The game after setup, for the window bench to draw for real.</summary>
+    internal EngineHost Host => host;
     SystemCrystal crystals = null!;
 
     /// <summary>With the enemy attacking, each attack (every few seconds) brings its own records and timers.</summary>

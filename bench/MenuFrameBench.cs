@@ -37,6 +37,9 @@ public class MenuFrameBench
     }
 
     EngineHost host = null!;
+    /// <summary>The game after setup, for the window bench to draw for real.</summary>
+    internal EngineHost Host => host;
+    internal DrawList LastFrame => renderer.list;
     ComposeAndLookUp renderer = null!;
     VideoPlayer? splashVideo;
 
@@ -69,5 +72,23 @@ public class MenuFrameBench
         if (splashVideo != null) splashVideo.time = splashVideo.time >= 8 ? 3 : splashVideo.time + 1 / 60.0;
         host.Step(1 / 60f);
         return renderer.list.Count;
+    }
+
+    /// <summary>The menu frame's time and allocation over many frames, without the harness.</summary>
+    public static void Probe()
+    {
+        foreach (bool onSplash in new[] { true, false })
+        {
+            var bench = new MenuFrameBench { splash = onSplash };
+            bench.Setup();
+            const int frames = 600;
+            for (int i = 0; i < 60; i++) bench.Frame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) bench.Frame();
+            clock.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"menu ({(onSplash ? "splash" : "menu")}): {clock.Elapsed.TotalMilliseconds / frames:0.000} ms and {bytes / (double)frames:0.0} bytes a frame");
+        }
     }
 }

@@ -8,6 +8,26 @@ public static class Program
     {
         // "probe-map": the map frame's time and allocation over many frames, without the harness
         if (args.Length == 1 && args[0] == "probe-map") { MapFrameBench.Probe(); return; }
+        // "probe-menu": the same for the title screen, on the splash and past it
+        if (args.Length == 1 && args[0] == "probe-menu") { MenuFrameBench.Probe(); return; }
+        // "probe-window [scene…]": whole window frames under Xvfb, with and without the label cache
+        if (args.Length >= 1 && args[0] == "probe-window")
+        {
+            WindowFrameBench.Probe(args.Length > 1 ? args[1..] : new[] { "menu", "map", "battle" });
+            return;
+        }
+        // "probe-draws": what the map's and the menu's frames ask of the window
+        if (args.Length == 1 && args[0] == "probe-draws")
+        {
+            var world = new MapWorld();
+            world.host.Step(MapWorld.FrameTime);
+            Console.WriteLine(DrawListProbe.Describe("map", world.list, world.host.screenSize));
+            var menu = new MenuFrameBench { splash = false };
+            menu.Setup();
+            menu.Frame();
+            Console.WriteLine(DrawListProbe.Describe("menu", menu.LastFrame, menu.Host.screenSize));
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -86,7 +86,7 @@ public sealed class DesktopApp
     int Loop(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play)
     {
         var input = new RaylibInput();
-        var stats = new FrameStats();
+        var stats = new FrameStats(sampling: options.fast);
         try { return Frames(host, window, backend, play, input, stats); }
         finally { stats.Report(host.log); }
     }
@@ -112,7 +112,7 @@ public sealed class DesktopApp
             float dt = options.fast ? FastFrameTime : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameTime);
             host.Step(dt);
             (host.platform.audio as RaylibAudioOut)?.Pump();
-            stats.FrameDone();
+            stats.FrameDone(host);
 
             if (screenshotRequested && !backend.capture.isPending)
                 return backend.capture.saved == true ? 0 : 1;

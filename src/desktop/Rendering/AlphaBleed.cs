@@ -8,7 +8,15 @@ public static class AlphaBleed
 {
     public static byte[] Apply(byte[] rgba, int width, int height)
     {
-        var result = (byte[])rgba.Clone();
+        var result = new byte[rgba.Length];
+        Apply(rgba, width, height, result);
+        return result;
+    }
+
+    /// <summary>Writes the bled pixels into <paramref name="result"/> (at least as long as the source, not the source itself).</summary>
+    public static void Apply(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> result)
+    {
+        rgba.CopyTo(result);
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
@@ -35,6 +43,5 @@ public static class AlphaBleed
                 result[i + 2] = (byte)(b / n);
             }
         }
-        return result;
     }
 }

@@ -17,19 +17,22 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     readonly FrameComposer composer;
     readonly FontLibrary fonts;
     readonly TextureCache<Texture2D> textures;
+    readonly LabelCache<Texture2D>? labels;
     readonly DrawList list = new();
     readonly ClipStack clips = new();
     readonly HashSet<string> reportedFaults = new(StringComparer.Ordinal);
-    readonly Vector2[] outlineRing = new Vector2[16];
+    readonly Vector2[] outlineRing = new Vector2[OutlineRing.MaxCount];
     byte[] utf8 = new byte[256];
 
     public readonly ScreenCapture capture = new();
 
-    public RaylibBackend(FrameComposer composer, FontLibrary fonts, Log log)
+    /// <param name="cacheLabels">False draws every text glyph by glyph each frame (the bench's comparison).</param>
+    public RaylibBackend(FrameComposer composer, FontLibrary fonts, Log log, bool cacheLabels = true)
     {
         this.composer = composer;
         this.fonts = fonts;
         textures = new TextureCache<Texture2D>(new RaylibTextureUploader(), log);
+        if (cacheLabels) labels = new LabelCache<Texture2D>(new RaylibLabelPainter(fonts));
     }
 
     /// <summary>The last frame's commands (read by the frame-rate probe and by tests of the window).</summary>
@@ -52,6 +55,14 @@ public sealed class RaylibBackend : IRenderer, IDisposable
         var commands = list.Commands;
         foreach (ref readonly var c in commands)
             if (c.kind == DrawKind.Text && !string.IsNullOrEmpty(c.text)) fonts.Prepare(c.text);
+        // Labels are painted into their textures before the frame starts drawing (a render target mid-frame
+        // would end the frame's batch and scissor).
+        if (labels != null)
+        {
+            labels.BeginFrame();
+            foreach (ref readonly var c in commands)
+                if (c.kind == DrawKind.Text && LabelKey.Of(in c, out var key)) labels.Prepare(in key, out _);
+        }
 
         textures.BeginFrame();
         Raylib.BeginDrawing();
@@ -73,6 +84,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
             capture.TakeIfRequested(host.log);
             Raylib.EndDrawing();
             textures.EndFrame();
+            labels?.EndFrame();
         }
     }
 
@@ -111,9 +123,36 @@ public sealed class RaylibBackend : IRenderer, IDisposable
         Raylib.DrawTexturePro(texture, source, dest, c.pivot * size, c.rotation, ToRaylib(c.tint));
     }
 
-    unsafe void DrawText(in DrawCommand c)
+    void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.text) || c.fontSize <= 0 || c.tint.a <= 0) return;
+        if (labels != null && LabelKey.Of(in c, out var key) && labels.TryGet(in key, out var picture)) DrawLabel(in c, in picture);
+        else DrawTextDirectly(in c);
+    }
+
+    /// <summary>A label's picture in place of its text: the same em box on the same spot, at whole pixels when it is upright.</summary>
+    static void DrawLabel(in DrawCommand c, in LabelPicture<Texture2D> picture)
+    {
+        float k = c.fontSize / picture.fontSize;
+        var size = c.size == Vector2.Zero ? new Vector2((picture.width - 2 * picture.emTopLeft.X) * k, c.fontSize) : c.size;
+        var origin = c.pivot * size + picture.emTopLeft * k;
+        var source = new Rectangle(0, 0, picture.width, picture.height);
+        var tint = ToRaylib(Engine.Color.White with { a = c.tint.a });
+        // The key rounds sizes to a quarter pixel; within half a pixel over the whole label it is drawn unscaled.
+        if (c.rotation == 0 && MathF.Abs(k - 1) * MathF.Max(picture.width, picture.height) < 0.5f)
+        {
+            // One texel to one pixel: as crisp as the text drawn straight.
+            var topLeft = c.position - origin;
+            var dest = new Rectangle(MathF.Round(topLeft.X), MathF.Round(topLeft.Y), picture.width, picture.height);
+            Raylib.DrawTexturePro(picture.texture, source, dest, Vector2.Zero, 0, tint);
+            return;
+        }
+        Raylib.DrawTexturePro(picture.texture, source, new Rectangle(c.position.X, c.position.Y, picture.width * k, picture.height * k), origin, c.rotation, tint);
+    }
+
+    unsafe void DrawTextDirectly(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.text)) return;
         var (font, drawSize) = fonts.Get(c.font, c.fontSize, c.text);
         int length = Encoding.UTF8.GetMaxByteCount(c.text.Length) + 1;
         if (utf8.Length < length) utf8 = new byte[Math.Max(length, utf8.Length * 2)];
@@ -131,23 +170,12 @@ public sealed class RaylibBackend : IRenderer, IDisposable
             {
                 // A ring of copies in the outline colour; it fades with the text.
                 var ink = ToRaylib(c.outlineColor with { a = c.outlineColor.a * c.tint.a });
-                int n = OutlineRing(c.outline);
+                int n = OutlineRing.Fill(outlineRing, c.outline);
                 for (int i = 0; i < n; i++)
                     Raylib.DrawTextPro(font, text, c.position + outlineRing[i], origin, c.rotation, drawSize, FontLibrary.Spacing, ink);
             }
             Raylib.DrawTextPro(font, text, c.position, origin, c.rotation, drawSize, FontLibrary.Spacing, ToRaylib(c.tint));
         }
-    }
-
-    int OutlineRing(float radius)
-    {
-        int n = radius <= 2 ? 8 : 16;
-        for (int i = 0; i < n; i++)
-        {
-            float a = MathF.Tau * i / n;
-            outlineRing[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-        }
-        return n;
     }
 
     static void DrawRect(in DrawCommand c)
@@ -189,6 +217,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     public void Dispose()
     {
         textures.Clear();
+        labels?.Clear();
         fonts.Dispose();
     }
 }

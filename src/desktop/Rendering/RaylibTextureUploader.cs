@@ -5,10 +5,15 @@ namespace Desktop;
 /// <summary>Uploads RGBA pixels as a bilinear-filtered texture, clamped at its edges.</summary>
 public sealed class RaylibTextureUploader : ITextureUploader<Texture2D>
 {
+    // The bled copy only lives until raylib has handed it to the GPU, so one buffer serves every upload.
+    byte[] scratch = Array.Empty<byte>();
+
     public unsafe Texture2D Upload(Engine.Image image)
     {
-        var pixels = AlphaBleed.Apply(image.rgba, image.width, image.height);
-        fixed (byte* data = pixels)
+        int length = image.width * image.height * 4;
+        if (scratch.Length < length) scratch = new byte[Math.Max(length, scratch.Length * 2)];
+        AlphaBleed.Apply(image.rgba, image.width, image.height, scratch);
+        fixed (byte* data = scratch)
         {
             var raw = new Image
             {
