@@ -79,7 +79,7 @@ public static class MapComposer
             }
         });
         scene.CreateNode("SystemTreeMonster").AddComponent<SystemTreeMonster>();
-        scene.CreateNode("SystemNeighbor").AddComponent<SystemNeighbor>();
+        NeighbourComposer.Compose(scene, data, hud.canvas);
         StoryComposer.Compose(scene, data);
         Backpack(scene, hud.canvas, config, data);
         VfxComposer.Build(scene, hud.canvas, data, garden, world.Find("Markers")!.Find("MarkerGarden1"),
@@ -287,6 +287,9 @@ public static class MapComposer
     }
 
     // ---- trees ----
+
+    /// <summary>How a tree type is drawn; none for the rock.</summary>
+    public static TreeKind? TreeKindOf(TreeType type) => TreeKinds.TryGetValue(type, out var k) ? k : null;
 
     static readonly Dictionary<TreeType, TreeKind> TreeKinds = new()
     {
