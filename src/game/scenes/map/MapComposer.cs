@@ -229,8 +229,9 @@ public static class MapComposer
                     data.neighbors.Add(node);
                     break;
                 case "Seed":
-                    var seedNode = Picture(node.AddChild("seed"), new GardenPlotRecipe(PlotStage.Growing), 1, active: false).node;
-                    var plantNode = Picture(node.AddChild("plant"), new GardenPlotRecipe(PlotStage.Ripe), 1, active: false).node;
+                    // the looks are the switched-off holders, not the pictures inside them
+                    var seedNode = Picture(node.AddChild("seed"), new GardenPlotRecipe(PlotStage.Growing), 1, active: false).node.parent!;
+                    var plantNode = Picture(node.AddChild("plant"), new GardenPlotRecipe(PlotStage.Ripe), 1, active: false).node.parent!;
                     garden.Add(node.AddComponent<Seed>(s => { s.seed = seedNode; s.plant = plantNode; }));
                     break;
                 case "Scarecrow": node.AddComponent<Scarecrow>(); break;
