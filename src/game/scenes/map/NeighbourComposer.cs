@@ -7,13 +7,13 @@ namespace Game.MapWorld;
 
 /// <summary>
 /// The neighbours' part of the "Map" scene: each neighbour's house knows the figure standing at its door, the
-/// neighbour system, and the pet hunt with its radar in the bottom right corner.
+/// neighbour system, and the pet hunt with its radar in the bottom left corner (the backpack has the right one).
 /// </summary>
 public static class NeighbourComposer
 {
     /// <summary>The radar waits below the screen's edge: five tiles of the map, in design pixels.</summary>
     public const float RadarDrop = 5 * 64;
-    static readonly Vector2 RadarCorner = new(-24, 24);
+    static readonly Vector2 RadarCorner = new(24, 24);
 
     public static void Compose(Scene scene, Map.Data data, Node canvas)
     {
@@ -39,7 +39,7 @@ public static class NeighbourComposer
     {
         var node = canvas.AddChild("PetRadar");
         var size = new Vector2(PetRadarFrame.Size, PetRadarFrame.Size);
-        node.AddComponent<RectTransform>(r => r.At(new Vector2(1, 0), RadarCorner, size, new Vector2(1, 0)));
+        node.AddComponent<RectTransform>(r => r.At(new Vector2(0, 0), RadarCorner, size, new Vector2(0, 0)));
         var frame = node.AddComponent<UiImage>(i => { i.image = new PetRadarFrame(); i.raycastTarget = false; });
         var inner = node.AddChild("PetRadarImage");
         inner.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104)));

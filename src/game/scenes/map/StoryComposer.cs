@@ -63,7 +63,7 @@ public static class StoryComposer
             s.narrationSlide = slide;
             s.narrationSlideImage = slideImage;
             var save = host.scenes.FindFirstObjectOfType<Game.Save>();
-            s.slideSprites = StorySlides.For(() => save?.heroType == HeroType.Girl).Cast<IImageSource>().ToList();
+            s.slideSprites = StorySlides.For(() => save?.heroType == HeroType.Girl, () => save?.madNeighborIndex ?? 0).Cast<IImageSource>().ToList();
             s.spriteEvoHelp = StorySlides.EvolutionHelp;
             s.goodGrannyCam = grannyCam;
             s.grannyHouse = grannyNode.GetComponent<MapObject>()!;
