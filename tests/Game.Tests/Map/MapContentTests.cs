@@ -31,6 +31,7 @@ public sealed class MapContentTests
     [InlineData("rally point on a blocked tile", "objects", "\"rally\": [25, 8]", "\"rally\": [10, 9]", "map/map.json: object 0 \"GrannyHouse\" rally point: (10, 9) is on a blocked tile")]
     [InlineData("missing marker", "objects", "\"MarkerAway\"", "\"MarkerSomewhere\"", "map/map.json: markers: the marker \"MarkerAway\" is missing")]
     [InlineData("unknown kind", "objects", "\"kind\": \"Garage\"", "\"kind\": \"Castle\"", "map/map.json: object 2 \"Garage\": unknown kind \"Castle\"")]
+    [InlineData("neighbours counted from 0", "objects", "\"id\": 1, \"style\": \"Neighbour1\"", "\"id\": 0, \"style\": \"Neighbour1\"", "map/map.json: objects: needs at least three neighbours with ids 1, 2, 3… in their order")]
     public void A_damaged_map_names_the_file_and_the_place(string why, string file, string find, string replace, string message)
     {
         string ground = Ground, objects = Objects;

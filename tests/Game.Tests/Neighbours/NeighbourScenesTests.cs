@@ -94,4 +94,14 @@ public sealed class NeighbourScenesTests
         Assert.True(m.save.isGarageAvailable);
         Assert.False(dwarf.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, "story/slide-7")]
+    [InlineData(2, "story/slide-7/neighbour-3")]
+    public void The_cross_neighbours_picture_shows_whoever_is_cross_today(int mad, string key)
+    {
+        var m = new NeighbourMap(GameState.GoingToNeighbors, prepare: s => s.madNeighborIndex = mad);
+        var story = m.driver.Get<SystemNarration>();
+        Assert.Equal(key, ((Game.Art.Recipe)story.slideSprites[SystemNarration.MadNeighborSlide]).key);
+    }
 }
