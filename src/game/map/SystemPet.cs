@@ -173,11 +173,7 @@ public sealed class SystemPet : BaseSystem
         if (RadarFrame is not { } frame) return;
         var n = frame.node;
         host.tweens.Kill(n);
-        if (!hasRadarHome)
-        {
-            radarHome = n.localPosition;
-            hasRadarHome = true;
-        }
+        RememberRadarHome(n);
         n.localPosition = radarHome - new Vector2(0, radarDrop);
         n.SetActive(true);
         n.LocalMove(radarHome, RadarSlide).SetEase(Ease.OutBack);
@@ -199,11 +195,7 @@ public sealed class SystemPet : BaseSystem
         if (RadarFrame is not { } frame || !frame.node.ActiveSelf) return;
         var n = frame.node;
         host.tweens.Kill(n);
-        if (!hasRadarHome)
-        {
-            radarHome = n.localPosition;
-            hasRadarHome = true;
-        }
+        RememberRadarHome(n);
         n.LocalMoveY(-radarDrop, RadarSlide).SetEase(Ease.InBack).OnComplete(() =>
         {
             n.localPosition = radarHome;
@@ -213,6 +205,14 @@ public sealed class SystemPet : BaseSystem
     }
 
     // ---- helpers ----
+
+    /// <summary>Where the radar rests; a frame that has never been shown has its place still in its rect.</summary>
+    void RememberRadarHome(Node frame)
+    {
+        if (hasRadarHome) return;
+        radarHome = frame.GetComponent<RectTransform>()?.anchoredPosition ?? frame.localPosition;
+        hasRadarHome = true;
+    }
 
     Thief? PetThief => data.pet?.GetComponent<Thief>();
 

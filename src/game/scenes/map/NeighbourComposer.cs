@@ -13,7 +13,7 @@ public static class NeighbourComposer
 {
     /// <summary>The radar waits below the screen's edge: five tiles of the map, in design pixels.</summary>
     public const float RadarDrop = 5 * 64;
-    static readonly Vector2 RadarCorner = new(24, 24);
+    public static readonly Vector2 RadarCorner = new(24, 24);
 
     public static void Compose(Scene scene, Map.Data data, Node canvas)
     {
