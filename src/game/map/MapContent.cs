@@ -161,6 +161,10 @@ public sealed class MapContent
         }
         if (objects.Count(o => o.kind == "Reactor") != 4 || Enumerable.Range(1, 4).Any(id => !objects.Any(o => o.kind == "Reactor" && o.id == id)))
             throw Fault(ObjectsFile, "objects", "needs the four reactors with ids 1 to 4");
+        // The neighbours' roles are list positions and the neighbour at position k answers to id k + 1.
+        var neighborIds = objects.Where(o => o.kind == "Neighbor").Select(o => o.id).ToList();
+        if (neighborIds.Count < 3 || neighborIds.Where((id, k) => id != k + 1).Any())
+            throw Fault(ObjectsFile, "objects", "needs at least three neighbours with ids 1, 2, 3… in their order");
 
         var names = new HashSet<string>();
         for (int i = 0; i < markers.Count; i++)

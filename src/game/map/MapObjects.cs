@@ -12,8 +12,12 @@ public sealed class Garage : Behaviour { }
 
 public sealed class Neighbor : Behaviour
 {
+    /// <summary>List position + 1.</summary>
     public int id;
+    /// <summary>Seeds handed out, or the pet lost: nothing more to say today.</summary>
     public bool hasGivenSeeds;
+    /// <summary>The neighbour standing at the door; shown and hidden as the neighbour comes out or stays in.</summary>
+    public Node? figure;
 }
 
 public sealed class Reactor : Behaviour

@@ -33,6 +33,7 @@ public sealed class MapContentTests
     [InlineData("unknown kind", "objects", "\"kind\": \"Garage\"", "\"kind\": \"Castle\"", "map/map.json: object 2 \"Garage\": unknown kind \"Castle\"")]
     [InlineData("secret place without gems", "objects", "\"index\": 1, \"gems\": 10", "\"index\": 1, \"gems\": 0", "map/map.json: secret place \"SecretPlace1\": needs a positive number of gems")]
     [InlineData("secret places out of order", "objects", "\"index\": 1, \"gems\": 10", "\"index\": 2, \"gems\": 10", "map/map.json: objects: the secret places need the indexes 0 to 2 once each; 1 is missing")]
+    [InlineData("neighbours counted from 0", "objects", "\"id\": 1, \"style\": \"Neighbour1\"", "\"id\": 0, \"style\": \"Neighbour1\"", "map/map.json: objects: needs at least three neighbours with ids 1, 2, 3… in their order")]
     public void A_damaged_map_names_the_file_and_the_place(string why, string file, string find, string replace, string message)
     {
         string ground = Ground, objects = Objects;

@@ -89,7 +89,8 @@ public sealed class MapInputTableTests
     [InlineData("Reactor1", "Thief1", GameState.HideAndSeek, 0, 0, "")]
     [InlineData("Garden1", "Hero", GameState.ActivatingReactors, 0, 0, "PlantHarvested Garden1")]
     [InlineData("Altar", "Hero", GameState.ActivatingReactors, 0, 0, "")]
-    [InlineData("Dwarf", "Hero", GameState.ActivatingReactors, 0, 0, "DwarfClicked")]
+    // the dwarf's scene starts as the story hears him
+    [InlineData("Dwarf", "Hero", GameState.ActivatingReactors, 0, 0, "NarrationDialogueStarted; DwarfClicked")]
     [InlineData("GrannyHouse", "Hero", GameState.GameFullyFinished, 75, 4, "BossAttack 5")]
     [InlineData("GrannyHouse", "Hero", GameState.GameFullyFinished, 74, 4, "NarrationDialogueStarted")]
     // the granny's thanks start as the story hears the hand-over

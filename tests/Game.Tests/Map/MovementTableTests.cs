@@ -35,7 +35,9 @@ public sealed class MovementTableTests
         play.driver.Publish(new CharacterMove { movement = hero, gridPos = target, moveNextToIt = moveNextToIt });
         play.WalkTiles(30);
 
-        Assert.True(heard == play.Heard, $"{why}: heard '{play.Heard}'");
+        // The story is not what this table is about: in hide-and-seek the mad neighbour speaks up as the map opens.
+        var walkHeard = play.HeardBut("NarrationDialogueStarted");
+        Assert.True(heard == walkHeard, $"{why}: heard '{walkHeard}'");
         Assert.Equal(new GridPos(endX, endY), hero.gridPos);
         Assert.Equal(new Vector2(endX + 0.5f, endY + 0.5f), hero.node.position);
         Assert.False(hero.isMoving && heard.Length > 0, why);

@@ -18,12 +18,15 @@ public static class StorySlides
     /// <summary>The pictures with the boy as the hero; see <see cref="For"/>.</summary>
     public static IReadOnlyList<Recipe> All { get; } = For(() => false);
 
-    /// <summary>The pictures with the chosen hero in them, asked each time a picture is drawn.</summary>
-    public static IReadOnlyList<Recipe> For(Func<bool> heroIsGirl) =>
+    /// <summary>
+    /// The pictures with the chosen hero in them, asked each time a picture is drawn; the cross neighbour's two
+    /// show whoever is cross today (<paramref name="crossNeighbour"/>: a list position 0-3, the first by default).
+    /// </summary>
+    public static IReadOnlyList<Recipe> For(Func<bool> heroIsGirl, Func<int>? crossNeighbour = null) =>
     [
         Slide(0, GrannysVillage), Slide(1, FallingStars), Slide(2, FizzletsWakeUp), Hero(3, GrannysErrand, heroIsGirl),
-        Hero(4, MeetingMrPot, heroIsGirl), Hero(5, TheAltar, heroIsGirl), Hero(6, BagFull, heroIsGirl), Slide(7, CrossNeighbour),
-        Slide(8, CrossNeighbourSeesThieves), Hero(9, HideAndSeekWon, heroIsGirl), Hero(10, MrPotGoodbye, heroIsGirl), Slide(11, DwarfLetsIn),
+        Hero(4, MeetingMrPot, heroIsGirl), Hero(5, TheAltar, heroIsGirl), Hero(6, BagFull, heroIsGirl),
+        Neighbour(7, CrossNeighbour, crossNeighbour), Neighbour(8, CrossNeighbourSeesThieves, crossNeighbour), Hero(9, HideAndSeekWon, heroIsGirl), Hero(10, MrPotGoodbye, heroIsGirl), Slide(11, DwarfLetsIn),
         Hero(12, LastBoss, heroIsGirl), Slide(13, RuleThievesHide), Hero(14, RuleTapTheTree, heroIsGirl), Hero(15, RuleGuardTheReactors, heroIsGirl),
     ];
 
@@ -36,6 +39,23 @@ public static class StorySlides
     });
 
     static Recipe Hero(int index, Action<Canvas, MapFigure> draw, Func<bool> heroIsGirl) => new HeroSlide(index, draw, heroIsGirl);
+
+    static Recipe Neighbour(int index, Action<Canvas, int> draw, Func<int>? who) => new NeighbourSlide(index, draw, who ?? (() => 0));
+
+    /// <summary>A picture of one of the neighbours, whoever the day has made cross.</summary>
+    sealed class NeighbourSlide(int index, Action<Canvas, int> draw, Func<int> who) : Recipe
+    {
+        public override string key => MakeKey();
+        protected override string MakeKey() => Who == 0 ? $"story/slide-{index}" : $"story/slide-{index}/neighbour-{Who + 1}";
+        public override Vector2 designSize => Page;
+        int Who => Math.Clamp(who(), 0, Cast.Neighbours.Count - 1);
+
+        public override void Draw(Canvas c)
+        {
+            draw(c, Who);
+            PageEdge(c);
+        }
+    }
 
     /// <summary>A picture with the hero in it: the boy or the girl, whoever the player is.</summary>
     sealed class HeroSlide(int index, Action<Canvas, MapFigure> draw, Func<bool> heroIsGirl) : Recipe
@@ -156,25 +176,25 @@ public static class StorySlides
 
     // ---- the cross neighbour ----
 
-    static void CrossNeighbour(Canvas c)
+    static void CrossNeighbour(Canvas c, int who)
     {
         Sky(c, SkyKind.Day);
         Cloud(c, V(900, 120), 1.1f);
         Hills(c, 470);
-        Place(c, new HouseRecipe(HouseStyle.Neighbour1), V(330, 560), 420);
+        Place(c, new HouseRecipe(HouseStyle.Neighbour1 + who), V(330, 560), 420);
         Place(c, new GardenPlotRecipe(PlotStage.Empty), V(800, 620), 200);
         Place(c, new GardenPlotRecipe(PlotStage.Empty), V(1010, 620), 200);
-        Figure(c, Cast.Neighbours[0], V(620, 670), 300);
+        Figure(c, Cast.Neighbours[who], V(620, 670), 300);
         Steam(c, V(620, 330));
     }
 
-    static void CrossNeighbourSeesThieves(Canvas c)
+    static void CrossNeighbourSeesThieves(Canvas c, int who)
     {
         Sky(c, SkyKind.Sunset);
         Hills(c, 480, Palette.Grass.Darker(0.05f));
         Place(c, new TreeRecipe(TreeKind.Pine), V(1120, 540), 200);
         Place(c, new TreeRecipe(TreeKind.Oak), V(960, 530), 190);
-        Figure(c, Cast.Neighbours[0], V(250, 670), 280, Facing.Right);
+        Figure(c, Cast.Neighbours[who], V(250, 670), 280, Facing.Right);
         Figure(c, Cast.Thieves[0], V(700, 640), 200, Facing.Right, MapFigureClips.WalkRight, 0.1f);
         Figure(c, Cast.ThiefWithMeteorite, V(880, 660), 210, Facing.Right, MapFigureClips.WalkRight, 0.35f);
         Arrow(c, V(420, 380), V(620, 420), Palette.Berry);

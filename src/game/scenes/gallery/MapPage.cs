@@ -190,6 +190,8 @@ public static partial class GalleryPages
             .. Enumerable.Range(0, 3).Select(i => ($"FlowerBed_{i}", "flowers", (IImageSource)new FlowerBed(i), (AnimationClip?)null)),
             ("Bush", "bush", new BushRecipe(), null),
             ("Bush_Berries", "berry bush", new BushRecipe(true), null),
+            ("PetRadar", "pet radar", new PetRadarFrame(), null),
+            ("PetRunning", "pet running", new PetRunningIcon(), MapObjectClips.Pulse()),
         ];
         const int perRow = 8;
         const float cell = 148, rowHeight = 156;

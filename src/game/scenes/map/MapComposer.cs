@@ -79,7 +79,7 @@ public static class MapComposer
             }
         });
         scene.CreateNode("SystemTreeMonster").AddComponent<SystemTreeMonster>();
-        scene.CreateNode("SystemNeighbor").AddComponent<SystemNeighbor>();
+        NeighbourComposer.Compose(scene, data, hud.canvas);
         StoryComposer.Compose(scene, data);
         Backpack(scene, hud.canvas, config, data);
         VfxComposer.Build(scene, hud.canvas, data, garden, world.Find("Markers")!.Find("MarkerGarden1"),
@@ -230,8 +230,9 @@ public static class MapComposer
                     data.neighbors.Add(node);
                     break;
                 case "Seed":
-                    var seedNode = Picture(node.AddChild("seed"), new GardenPlotRecipe(PlotStage.Growing), 1, active: false).node;
-                    var plantNode = Picture(node.AddChild("plant"), new GardenPlotRecipe(PlotStage.Ripe), 1, active: false).node;
+                    // the looks are the switched-off holders, not the pictures inside them
+                    var seedNode = Picture(node.AddChild("seed"), new GardenPlotRecipe(PlotStage.Growing), 1, active: false).node.parent!;
+                    var plantNode = Picture(node.AddChild("plant"), new GardenPlotRecipe(PlotStage.Ripe), 1, active: false).node.parent!;
                     garden.Add(node.AddComponent<Seed>(s => { s.seed = seedNode; s.plant = plantNode; }));
                     break;
                 case "Scarecrow": node.AddComponent<Scarecrow>(); break;
@@ -288,6 +289,9 @@ public static class MapComposer
     }
 
     // ---- trees ----
+
+    /// <summary>How a tree type is drawn; none for the rock.</summary>
+    public static TreeKind? TreeKindOf(TreeType type) => TreeKinds.TryGetValue(type, out var k) ? k : null;
 
     static readonly Dictionary<TreeType, TreeKind> TreeKinds = new()
     {

@@ -42,7 +42,7 @@ public static class StoryComposer
             var neighbor = n.GetComponent<Neighbor>();
             if (n.GetComponent<Npc>() != null || neighbor == null) continue;
             // The first three neighbours have faces of their own; the fourth speaks without one.
-            int type = neighbor.id switch { 0 => 7, 1 => 8, 2 => 9, _ => 0 };
+            int type = neighbor.id switch { 1 => 7, 2 => 8, 3 => 9, _ => 0 };
             TalkBubble(n, 3.4f, type);
         }
         if (data.dwarf?.GetComponent<Npc>() is { } dwarf) dwarf.type = (int)DialogSpriteTypes.Dwarf;
@@ -63,7 +63,7 @@ public static class StoryComposer
             s.narrationSlide = slide;
             s.narrationSlideImage = slideImage;
             var save = host.scenes.FindFirstObjectOfType<Game.Save>();
-            s.slideSprites = StorySlides.For(() => save?.heroType == HeroType.Girl).Cast<IImageSource>().ToList();
+            s.slideSprites = StorySlides.For(() => save?.heroType == HeroType.Girl, () => save?.madNeighborIndex ?? 0).Cast<IImageSource>().ToList();
             s.spriteEvoHelp = StorySlides.EvolutionHelp;
             s.goodGrannyCam = grannyCam;
             s.grannyHouse = grannyNode.GetComponent<MapObject>()!;
