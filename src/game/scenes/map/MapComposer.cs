@@ -84,6 +84,7 @@ public static class MapComposer
         Backpack(scene, hud.canvas, config, data);
         VfxComposer.Build(scene, hud.canvas, data, garden, world.Find("Markers")!.Find("MarkerGarden1"),
             world.Find("Markers")!.Find("MarkerGarden2"), cameraNode);
+        HideAndSeekComposer.Compose(scene, data, hud.canvas, cameraNode);
         SceneParts.AddTable<Map.Bindings>(scene);
         _ = movement; _ = objects;
     }
@@ -293,6 +294,9 @@ public static class MapComposer
         [TreeType.Tree1] = TreeKind.Oak, [TreeType.Tree2] = TreeKind.Pine, [TreeType.Tree3] = TreeKind.Apple,
         [TreeType.Tree4] = TreeKind.Birch, [TreeType.Tree5] = TreeKind.Cherry, [TreeType.Tree6] = TreeKind.Maple,
     };
+
+    /// <summary>The drawing of a tree type; none for the rock.</summary>
+    public static TreeKind? TreeKindOf(TreeType type) => TreeKinds.TryGetValue(type, out var kind) ? kind : null;
 
     static List<Node> TreeLayouts(Node world, MapContent map)
     {
