@@ -22,8 +22,8 @@ public sealed class Data : Behaviour
     public int meteoritesForGranny;
     /// <summary>Per reactor position, the meteorites it holds.</summary>
     public List<int> meteoritesInReactors = new();
-    /// <summary>Altar hits left in hide-and-seek.</summary>
-    public int altarHp;
+    /// <summary>Altar hits left in hide-and-seek; a new session starts with the altar whole, as a run's reset leaves it.</summary>
+    public int altarHp = 5;
     public int treeLayoutIndex;
     public int petNeighborIndex;
     public int blockedTreeIndex;

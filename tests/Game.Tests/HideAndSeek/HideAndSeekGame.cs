@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using Events;
+using Kestrel;
+using Map;
+using TestKit;
+
+namespace Game.Tests.HideAndSeek;
+
+/// <summary>
+/// The real game booted headless with a save prepared for hide-and-seek (one creature, the lesson already seen)
+/// and the map entered from the menu, so the round starts as it does when the app opens in the middle of it.
+/// </summary>
+public sealed class HideAndSeekGame
+{
+    public readonly GameDriver driver;
+    public readonly List<object> published = new();
+
+    public HideAndSeekGame(int activatedReactors = 0, int seed = 12345, Action<GameDriver>? prepare = null)
+    {
+        driver = GameDriver.Boot(seed: seed);
+        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        var save = driver.Get<Game.Save>();
+        save.gameState = GameState.HideAndSeek;
+        save.firstHideAndSeekPlayed = true;
+        save.activatedReactorsCount = activatedReactors;
+        save.madNeighborIndex = 1;
+        var config = driver.Get<Game.Config>();
+        int creature = config.fizzlets.FindIndex(c => c.collectType == CollectType.Normal);
+        save.ownedFizzlets.Add(new FizzletStats { index = creature, level = 5 });
+        driver.Get<Kestrel.Data>().isFirstSessionEver = false;
+        prepare?.Invoke(driver);
+        Record<ThiefAttack>(); Record<AltarTakesHit>(); Record<ReactorTakesHit>(); Record<StageCleared>();
+        Record<GameOver>(); Record<ThiefHasEscaped>(); Record<MadNeighborActivated>(); Record<ThiefAttackFinished>();
+        Record<TreeMonsterAttack>();
+        driver.EnterMap();
+    }
+
+    void Record<T>() => driver.bus.Receive<T>().Subscribe(e => published.Add(e!));
+
+    public IEnumerable<T> Published<T>() => published.OfType<T>();
+    public Game.Save save => driver.Get<Game.Save>();
+    public Game.Data gameData => driver.Get<Game.Data>();
+    public global::Map.Data map => driver.Get<global::Map.Data>();
+    public global::Map.Config config => driver.Get<global::Map.Config>();
+    public SystemHideAndSeek system => driver.Get<SystemHideAndSeek>();
+    public List<Thief> thieves => system.thiefFigures;
+    public double now => driver.Time;
+
+    public void Seconds(double s) => driver.StepSeconds(s);
+
+    /// <summary>Steps until the condition holds; fails with the reason after the game time runs out.</summary>
+    public void Until(Func<bool> done, double seconds, string what)
+    {
+        double end = driver.Time + seconds;
+        while (!done() && driver.Time < end) driver.StepFrames(6);
+        Assert.True(done(), "timed out waiting for " + what);
+    }
+
+    /// <summary>Taps a point of the world through the main camera, as a finger on the map does.</summary>
+    public void TapWorld(Vector2 world)
+    {
+        var camera = driver.host.mainCamera ?? throw new InvalidOperationException("no camera");
+        driver.host.input.Tap(camera.WorldToScreenPoint(world));
+        driver.StepFrames(2);
+    }
+}
