@@ -54,7 +54,42 @@ public sealed class HideAndSeekGame
     {
         double end = driver.Time + seconds;
         while (!done() && driver.Time < end) driver.StepFrames(6);
-        Assert.True(done(), "timed out waiting for " + what);
+        Assert.True(done(), "timed out waiting for " + what + "; the log ends: " + string.Join(" | ", driver.LogTexts.TakeLast(12)));
+    }
+
+    /// <summary>The first round's thief out of the shop and hidden, and the entrance over.</summary>
+    public Thief FirstThiefHidden()
+    {
+        var first = thieves[0];
+        Until(() => !map.isCameraAnimation && !first.isRunning && first.currentTreeIndex >= 0, 30, "the first thief to hide");
+        return first;
+    }
+
+    /// <summary>
+    /// From a fight being announced to the map coming back: the creature chosen, <paramref name="seconds"/> of the
+    /// battle, its end as won or lost, the results closed.
+    /// </summary>
+    public void FightAndReturn(bool win, double seconds = 1)
+    {
+        var ui = driver.Get<SystemUI>();
+        Until(() => ui.openedWindow?.node.name == "WindowFizzletSelection", 15, "the creature choice");
+        // the window takes taps once it has finished opening
+        for (int i = 0; i < 20 && ui.openedWindow?.node.name == "WindowFizzletSelection"; i++)
+        {
+            driver.Tap("ButtonSelectFizzlet");
+            driver.StepFrames(10);
+        }
+        Until(() => driver.IsLoaded("Battle") && !driver.IsLoaded("Map") && driver.FindNode("ButtonAttack") != null, 15, "the battle");
+        Seconds(seconds);
+        driver.Publish(new Events.BattleGameOver { isVictory = win });
+        if (win)
+        {
+            Until(() => driver.Find<SystemUI>()?.openedWindow?.node.name == "WindowBattleGameOver" && driver.FindNode("ButtonContinue") != null, 15, "the results");
+            Seconds(1);
+            driver.Tap("ButtonContinue");
+        }
+        Until(() => driver.IsLoaded("Map") && !driver.IsLoaded("Battle"), 15, "the map again");
+        driver.StepFrames(5);
     }
 
     /// <summary>Taps a point of the world through the main camera, as a finger on the map does.</summary>
