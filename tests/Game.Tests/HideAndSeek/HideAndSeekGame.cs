@@ -92,6 +92,18 @@ public sealed class HideAndSeekGame
         driver.StepFrames(5);
     }
 
+    /// <summary>Taps the story picture until it has gone (it takes taps once it has faded in).</summary>
+    public void TapPictureAway()
+    {
+        Until(() => gameData.isShowingSlide, 5, "a story picture");
+        for (int i = 0; i < 20 && gameData.isShowingSlide; i++)
+        {
+            driver.Tap("narrationSlide");
+            driver.StepFrames(10);
+        }
+        Assert.False(gameData.isShowingSlide, "the picture stayed");
+    }
+
     /// <summary>Taps a point of the world through the main camera, as a finger on the map does.</summary>
     public void TapWorld(Vector2 world)
     {
