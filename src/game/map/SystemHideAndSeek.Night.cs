@@ -248,7 +248,9 @@ public sealed partial class SystemHideAndSeek
 
     Vector2 Rest(Node frame)
     {
-        if (!radarRest.TryGetValue(frame, out var rest)) radarRest[frame] = rest = frame.localPosition;
+        // A frame never shown yet holds its place in its rect transform until it wakes; read it from there.
+        if (!radarRest.TryGetValue(frame, out var rest))
+            radarRest[frame] = rest = frame.GetComponent<RectTransform>()?.anchoredPosition ?? frame.localPosition;
         return rest;
     }
 
