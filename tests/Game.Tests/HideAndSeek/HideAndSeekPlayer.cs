@@ -79,7 +79,7 @@ public sealed class HideAndSeekPlayer(HideAndSeekGame game)
         var view = game.driver.host.mainCamera!.WorldView;
         var toward = new GridPos(
             (int)Math.Clamp(tree.position.X, view.x + 1.5f, view.x + view.width - 1.5f),
-            (int)Math.Clamp(tree.position.Y, view.y + 1.5f, view.y + view.height - 3f));
+            (int)Math.Clamp(tree.position.Y, view.y + 3f, view.y + view.height - 3f));
         Did("walk toward tree");
         game.driver.TapTile(toward.x, toward.y);
     }
@@ -87,8 +87,8 @@ public sealed class HideAndSeekPlayer(HideAndSeekGame game)
     bool InSight(Vector2 world)
     {
         var view = game.driver.host.mainCamera!.WorldView;
-        // the display's badge and radar cover the top of the screen
-        return world.X > view.x + 0.5f && world.X < view.x + view.width - 0.5f && world.Y > view.y + 0.5f && world.Y < view.y + view.height - 2.5f;
+        // the player's badge covers the top of the screen and the radar the foot
+        return world.X > view.x + 0.5f && world.X < view.x + view.width - 0.5f && world.Y > view.y + 2.5f && world.Y < view.y + view.height - 2.5f;
     }
 
     /// <summary>The fight is not what is played here: once it is under way, it ends in a win and the results are closed.</summary>

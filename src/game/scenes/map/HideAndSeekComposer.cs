@@ -155,11 +155,11 @@ public static class HideAndSeekComposer
         return fog;
     }
 
-    /// <summary>Three slots side by side at the top of the display, under the player's badge line; all start hidden.</summary>
+    /// <summary>Three slots side by side at the foot of the display, where they rise in from below; all start hidden.</summary>
     static (List<Node> frames, List<UiImage> images) Radar(Node canvas)
     {
         var root = canvas.AddChild("Radar");
-        root.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(RadarSlots * 140, 140), new Vector2(0.5f, 1)));
+        root.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(RadarSlots * 140, 140), new Vector2(0.5f, 0)));
         var frames = new List<Node>();
         var images = new List<UiImage>();
         var frameArt = new RadarFrame();
@@ -169,7 +169,7 @@ public static class HideAndSeekComposer
             frame.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 140, 0), RadarSlotSize));
             frame.AddComponent<UiImage>(img => { img.image = frameArt; img.raycastTarget = true; });
             var picture = frame.AddChild($"RadarImage{i}");
-            picture.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96)));
+            picture.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84)));
             images.Add(picture.AddComponent<UiImage>(img => { img.preserveAspect = true; img.raycastTarget = false; }));
             frame.SetActive(false);
             frames.Add(frame);
