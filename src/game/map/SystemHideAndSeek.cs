@@ -14,6 +14,8 @@ public sealed partial class SystemHideAndSeek : BaseSystem
     public const string SoundChangeTree = "rablo_fat_cserel";
     public const string SoundSteal = "rablo_kilopja_a_meteort";
     public const string SoundAltarHit = "sima_ellensegtol_bekapott_tamadas";
+    /// <summary>Logged when night falls on the map, for scripted runs to wait on.</summary>
+    public const string StartedLog = "hide-and-seek: night falls";
     /// <summary>A thief picks among this many of the closest trees of other kinds.</summary>
     public const int ClosestTrees = 5;
 
@@ -51,6 +53,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
     {
         if (hasStarted) return;
         hasStarted = true;
+        host.log.Info(StartedLog);
         g.save.gameState = GameState.HideAndSeek;
         if (g.data.isTestMode) FillReactors();
         a.sound.PlaySound(SoundDarkening);

@@ -71,8 +71,9 @@ public sealed class FightsAndEndingsTests
         var again = game.thieves[0];
         Assert.Equal(ThiefState.Hiding, again.state);
         Assert.True(again.isRunning && again.node.ActiveSelf && again.destinationTree >= 0);
-        Assert.Equal(game.now + 5, again.timeToAttack, 1);
-        Assert.Equal(game.now + 10, again.timeToChangeTree, 1);
+        // set when the map came back, a few frames ago
+        Assert.InRange(again.timeToAttack - game.now, 4.5, 5);
+        Assert.InRange(again.timeToChangeTree - game.now, 9.5, 10);
         int hp = game.gameData.altarHp;
         game.Seconds(4.5);
         Assert.Equal(hp, game.gameData.altarHp);
@@ -168,6 +169,7 @@ public sealed class FightsAndEndingsTests
         Assert.Equal(5, game.gameData.altarHp);
         Assert.Equal(1, game.gameData.roundNumber);
         Assert.False(game.map.isGameOver);
+        game.ReadTheStoryUntilNightFalls(times: 2);
         game.Until(() => game.thieves[0].node.ActiveSelf, 10, "a new round to begin");
         // the story and the game both start it when the map opens; one entrance comes of it
         Assert.False(game.thieves[1].node.ActiveSelf);

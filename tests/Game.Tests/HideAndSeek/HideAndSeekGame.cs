@@ -34,6 +34,23 @@ public sealed class HideAndSeekGame
         Record<GameOver>(); Record<ThiefHasEscaped>(); Record<MadNeighborActivated>(); Record<ThiefAttackFinished>();
         Record<TreeMonsterAttack>();
         driver.EnterMap();
+        if (save.gameState == GameState.HideAndSeek) ReadTheStoryUntilNightFalls();
+    }
+
+    /// <summary>
+    /// The mad neighbour may have a word (and a picture) before the night falls; reads it as a player would until
+    /// night has fallen <paramref name="times"/> times on the maps of this run.
+    /// </summary>
+    public void ReadTheStoryUntilNightFalls(int times = 1)
+    {
+        int Nights() => driver.LogTexts.Count(t => t.Contains(SystemHideAndSeek.StartedLog));
+        for (int i = 0; i < 600 && Nights() < times; i++)
+        {
+            if (gameData.isDialogActive && driver.FindNode("Bubble") != null) driver.Tap("Bubble");
+            else if (gameData.isShowingSlide && driver.FindNode("narrationSlide") != null) driver.Tap("narrationSlide");
+            driver.StepFrames(10);
+        }
+        Assert.True(Nights() >= times, "night never fell on the map");
     }
 
     void Record<T>() => driver.bus.Receive<T>().Subscribe(e => published.Add(e!));
