@@ -144,8 +144,8 @@ public static class HideAndSeekComposer
             p.direction = 0;
             p.spread = 60;
             p.radius = 18;
-            p.startColorMin = Palette.White.WithAlpha(0.16f);
-            p.startColorMax = Palette.Sky.WithAlpha(0.24f);
+            p.startColorMin = Palette.White.WithAlpha(0.2f);
+            p.startColorMax = Palette.Sky.WithAlpha(0.3f);
             p.endColor = new Color(1, 1, 1, 0);
             p.sortingOrder = FogOrder;
             p.playOnAwake = false;
