@@ -58,9 +58,17 @@ public static class HideAndSeekComposer
             s.thiefEscaped = new RadarThief(RadarThiefLook.Escaped);
             s.thiefHittingAltar = new RadarThief(RadarThiefLook.HittingAltar);
             foreach (var type in Enum.GetValues<TreeType>().Where(t => t != TreeType.None).OrderBy(t => (int)t))
-                s.treeSprites.Add(new TreeIcon(MapComposer.TreeKindOf(type)));
+                s.treeSprites.Add(new TreeIcon(KindOf(type)));
         });
     }
+
+    /// <summary>The drawing of a tree type as the map's composer plants it; none for the rock.</summary>
+    static TreeKind? KindOf(TreeType type) => type switch
+    {
+        TreeType.Tree1 => TreeKind.Oak, TreeType.Tree2 => TreeKind.Pine, TreeType.Tree3 => TreeKind.Apple,
+        TreeType.Tree4 => TreeKind.Birch, TreeType.Tree5 => TreeKind.Cherry, TreeType.Tree6 => TreeKind.Maple,
+        _ => null,
+    };
 
     /// <summary>The three thief figures, each able to wear every round's look and the meteorite carrier's.</summary>
     static List<Thief> Thieves(Node figures)

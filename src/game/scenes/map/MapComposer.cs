@@ -295,9 +295,6 @@ public static class MapComposer
         [TreeType.Tree4] = TreeKind.Birch, [TreeType.Tree5] = TreeKind.Cherry, [TreeType.Tree6] = TreeKind.Maple,
     };
 
-    /// <summary>The drawing of a tree type; none for the rock.</summary>
-    public static TreeKind? TreeKindOf(TreeType type) => TreeKinds.TryGetValue(type, out var kind) ? kind : null;
-
     static List<Node> TreeLayouts(Node world, MapContent map)
     {
         var layouts = new List<Node>();
