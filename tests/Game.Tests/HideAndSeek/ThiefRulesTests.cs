@@ -149,6 +149,25 @@ public sealed class ThiefRulesTests
         Assert.False(game.system.scareCrowAnimator.enabled);
     }
 
+    [Fact]
+    public void Outside_hide_and_seek_the_thieves_stay_out_of_play_and_the_map_keeps_its_day_look()
+    {
+        var game = new HideAndSeekGame(activatedReactors: 1, prepare: d => d.Get<Game.Save>().gameState = GameState.CollectingMeteorites);
+        game.Seconds(20);
+        Assert.All(game.thieves, t => Assert.True(t.isFinished && !t.isRunning && !t.node.ActiveSelf));
+        Assert.Equal(0, game.system.grading!.amount);
+        Assert.False(game.system.nightAmbient!.ActiveSelf);
+        Assert.Empty(game.Published<MadNeighborActivated>());
+    }
+
+    [Fact]
+    public void On_the_way_to_the_boss_the_shop_door_stands_open()
+    {
+        var game = new HideAndSeekGame(activatedReactors: 2, prepare: d => d.Get<Game.Save>().gameState = GameState.GoingToFightBoss);
+        var shop = game.map.supermarket!;
+        Assert.Same(shop.GetComponent<Supermarket>()!.doorOpened, shop.Find("Picture")!.GetComponent<Engine.SpriteRenderer>()!.sprite);
+    }
+
     static Reactor Reactor(HideAndSeekGame game, int id)
         => game.map.reactors.Select(n => n.GetComponent<Reactor>()!).Single(r => r.id == id);
 }
