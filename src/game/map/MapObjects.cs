@@ -85,7 +85,7 @@ public sealed class Npc : Behaviour
 }
 
 /// <summary>Marks a thief figure; the hide-and-seek game fills in its state.</summary>
-public class Thief : Behaviour, Game.IHideAndSeekThief
+public partial class Thief : Behaviour, Game.IHideAndSeekThief
 {
     public ThiefState state;
     public bool isRunning;
@@ -116,7 +116,7 @@ public class Thief : Behaviour, Game.IHideAndSeekThief
 /// <summary>What a thief raids: the altar or one of the four reactors.</summary>
 public enum TargetObject { Altar = 0, Reactor1 = 1, Reactor2 = 2, Reactor3 = 3, Reactor4 = 4 }
 
-public enum ThiefState { Hiding, AttackingTarget, HittingAltar, HidingWithMeteorite, Escaping }
+public enum ThiefState { Hiding = 0, AttackingTarget = 1, HittingAltar = 2, HittingReactor = 3, HidingWithMeteorite = 4, Escaping = 5 }
 
 /// <summary>The neighbour's runaway pet; it also carries a <see cref="Thief"/>.</summary>
 public sealed class Pet : Behaviour { }

@@ -22,8 +22,8 @@ public sealed class Data : Behaviour
     public int meteoritesForGranny;
     /// <summary>Per reactor position, the meteorites it holds.</summary>
     public List<int> meteoritesInReactors = new();
-    /// <summary>Altar hits left in hide-and-seek.</summary>
-    public int altarHp;
+    /// <summary>Altar hits left in hide-and-seek; a new session starts with the altar whole, as a run's reset leaves it.</summary>
+    public int altarHp = 5;
     public int treeLayoutIndex;
     public int petNeighborIndex;
     public int blockedTreeIndex;
@@ -35,6 +35,10 @@ public sealed class Data : Behaviour
     public int finishedThievesThisRound;
     public float timeFightStarted;
     public IHideAndSeekThief? attackerThief;
+    /// <summary>The thieves as they were when the map went away for a fight; empty outside such a fight.</summary>
+    public readonly List<ThiefMemory> thiefMemories = new();
+    /// <summary>Radar slot of <see cref="attackerThief"/>, so the returning map finds its own figure again.</summary>
+    public int attackerThiefIndex = -1;
     /// <summary>Boss of the current fight, 0-5.</summary>
     public int attackerBossIndex;
     public int attackerNormalIndex;
@@ -53,6 +57,8 @@ public sealed class Data : Behaviour
         finishedThievesThisRound = 0;
         timeFightStarted = 0;
         attackerThief = null;
+        attackerThiefIndex = -1;
+        thiefMemories.Clear();
         attackerBossIndex = 0;
         isDialogActive = false;
         altarHp = 5;

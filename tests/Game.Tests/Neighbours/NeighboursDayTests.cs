@@ -8,7 +8,7 @@ namespace Game.Tests.NeighbourDay;
 
 /// <summary>
 /// A new player's first day past the granny: the neighbours come out, a good one gives seeds, the mad one
-/// brings Mr Pot's hide-and-seek lesson, and the pet neighbour's runaway is hunted among the trees.
+/// brings Mr Pot's hide-and-seek lesson, and the night of hide-and-seek falls.
 /// </summary>
 public sealed class NeighboursDayTests
 {
@@ -16,7 +16,7 @@ public sealed class NeighboursDayTests
     static readonly Dictionary<int, GridPos> Door = new() { [1] = new(14, 4), [2] = new(19, 4), [3] = new(27, 4), [4] = new(4, 12) };
 
     [Fact]
-    public void After_the_granny_the_hero_visits_a_good_neighbour_the_mad_one_and_hunts_the_pet()
+    public void After_the_granny_the_hero_visits_a_good_neighbour_then_the_mad_one_and_the_night_falls()
     {
         var driver = GameDriver.Boot();
         var player = new FirstDayPlayer(driver);
@@ -57,43 +57,9 @@ public sealed class NeighboursDayTests
         Assert.Contains("\"firstHideAndSeekPlayed\":true", driver.store.GetString("Game.DATA(Save)"));
         Assert.Equal(1, save.madNeighborIndex);
 
-        // The lesson told, the rolled roles stand: the pet neighbour lives at the third house.
-        Assert.Equal(2, driver.Get<Game.Data>().petNeighborIndex);
-        heard.Clear();
-        driver.TapTile(Door[3].x, Door[3].y);
-        player.PlayUntil(() => save.gameState == GameState.SearchingForNeighborPet, 60);
-        Assert.Equal(["pet 3", "dialogue petNeighbor"], heard);
-
-        // Hunt: walk up to the tree the radar shows, again and again, until the pet is caught or gets away.
-        var pet = map.pet!.GetComponent<Thief>()!;
-        double giveUp = driver.Time + 120;
-        while (save.gameState == GameState.SearchingForNeighborPet && driver.Time < giveUp)
-        {
-            if (Idle() && !pet.isRunning && pet.currentTreeIndex >= 0)
-            {
-                var tree = map.trees[pet.currentTreeIndex].position;
-                driver.TapTile((int)tree.X, (int)tree.Y);
-            }
-            player.Act();
-        }
-        Assert.True(save.gameState is GameState.ReturningNeighborPet or GameState.GoingToNeighbors, "the hunt never ended: " + save.gameState);
-        bool caught = save.gameState == GameState.ReturningNeighborPet;
-        Assert.True(pet.isFinished);
-        if (caught)
-        {
-            driver.TapTile(Door[3].x, Door[3].y);
-            player.PlayUntil(() => save.gameState == GameState.GoingToNeighbors && N(3).hasGivenSeeds && Idle(), 60);
-            Assert.Contains("dialogue returnedToPetNeighbor", heard);
-            Assert.Equal([1, 1], save.seeds);
-        }
-        else
-        {
-            Assert.True(N(3).hasGivenSeeds);
-            heard.Clear();
-            driver.TapTile(Door[3].x, Door[3].y);
-            player.PlayUntil(Idle, 30);
-            Assert.Empty(heard);
-        }
-        Assert.Equal(GameState.GoingToNeighbors, save.gameState);
+        // The lesson told, the night falls and the thieves' hide-and-seek begins (the pet's owner waits for
+        // another day: in the first playthrough every later door is the grumpy one's until the lesson is told).
+        player.PlayUntil(() => save.gameState == GameState.HideAndSeek, 60);
+        Assert.True(driver.host.log.Contains("hide-and-seek: night falls"));
     }
 }

@@ -85,6 +85,7 @@ public static class MapComposer
         VfxComposer.Build(scene, hud.canvas, data, garden, world.Find("Markers")!.Find("MarkerGarden1"),
             world.Find("Markers")!.Find("MarkerGarden2"), cameraNode);
         SecretComposer.Build(scene, hud.canvas, map);
+        HideAndSeekComposer.Compose(scene, data, hud.canvas, cameraNode);
         SceneParts.AddTable<Map.Bindings>(scene);
         _ = movement; _ = objects;
     }
