@@ -65,7 +65,7 @@ public sealed class GemsGame
     /// <summary>Closes whatever the day's start opened (the hero choice, a gift, a message) and lets the map come to rest.</summary>
     public void Settle()
     {
-        for (int round = 0; round < 40; round++)
+        for (int round = 0; round < 90; round++)
         {
             driver.StepFrames(20);
             if (driver.PlayBrioWindow()) continue;
