@@ -151,13 +151,10 @@ public static class GemsWindows
         var l = row.AddComponent<PremiumFizzletListing>();
         var tl = new Vector2(0, 1);
 
-        Picture(row, "Disc", new PortraitDisc(Palette.Sun.Lighter(0.3f), 150), tl, new Vector2(16, -15), new Vector2(150, 150));
-        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(6, -4), new Vector2(170, 170));
+        // A little bigger than the card's picture corner and standing on its lower edge, as in the backpack.
+        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(-8, 14), new Vector2(190, 190));
         l.textName = Label(row, "textName", "", 34, Palette.Ink, tl, new Vector2(186, -14), new Vector2(270, 46), TextAnchor.MiddleLeft, bold: true);
         l.textLife = Label(row, "textLife", "", 26, Palette.Berry.Darker(0.2f), tl, new Vector2(186, -64), new Vector2(240, 36), TextAnchor.MiddleLeft, bold: true);
-        var skills = Label(row, "Rolled", "premium_rolled_note", 22, Palette.Ink.WithAlpha(0.7f), tl, new Vector2(186, -104), new Vector2(250, 60),
-            TextAnchor.UpperLeft);
-        skills.wrap = true;
 
         var main = new UiText[4];
         FizzletType[] kinds = [FizzletType.Attack, FizzletType.Defense, FizzletType.Power, FizzletType.Special];
@@ -207,7 +204,8 @@ public static class GemsWindows
         var window = WindowKit.Window<Window>(canvas, "WindowPremiumFizzletInfo", Palette.Purple, InfoSize, out title);
         var tl = new Vector2(0, 1);
         Picture(window.node, "Disc", new PortraitDisc(Palette.Sun, 280), tl, new Vector2(40, -HeaderRoom - 30), new Vector2(280, 280));
-        image = Picture(window.node, "imageWindowInfo", null, tl, new Vector2(25, -HeaderRoom - 10), new Vector2(310, 310));
+                // The figure stands on the disc's lower part, so its middle meets the disc's middle.
+        image = Picture(window.node, "imageWindowInfo", null, tl, new Vector2(20, -14), new Vector2(320, 320));
         text = WindowKit.Text(window.node, "textWindowInfo", "", 30, Palette.Ink, TextAnchor.UpperLeft);
         text.node.GetComponent<RectTransform>()!.At(tl, new Vector2(360, -HeaderRoom - 34), new Vector2(InfoSize.X - 400, 280), tl);
         var back = WindowKit.BusPill<ButtonCloseWindow>(window.node, "ButtonClosePremiumInfo", "back", ButtonColor.Green, new Vector2(0.5f, 0),
