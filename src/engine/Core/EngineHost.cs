@@ -22,6 +22,8 @@ public sealed class Platform
     public IHaptics haptics = new RecordingHaptics();
     /// <summary>Null: the game asks the review of the store page it was built for.</summary>
     public IReviewService? review;
+    /// <summary>The in-app store; a desktop has no payment provider, so nothing can be bought there.</summary>
+    public IInAppStore purchases = new NoPaymentStore();
 }
 
 /// <summary>

@@ -40,7 +40,12 @@ public sealed class PurchaseFinished : BaseEvent { }
 
 public sealed class PurchaseSuccess : BaseEvent { public string itemId = ""; }
 
-public sealed class PurchaseFailed : BaseEvent { public string itemId = ""; }
+public sealed class PurchaseFailed : BaseEvent
+{
+    public string itemId = "";
+    /// <summary>The store's reason, by name ("PurchasingUnavailable" where nothing can be bought).</summary>
+    public string reason = "";
+}
 
 public sealed class PurchaseCancelled : BaseEvent { public string itemId = ""; }
 

@@ -18,6 +18,9 @@ public static class KestrelLook
     {
         MessageWindow(ui.windowsCanvas);
         WaitPanel(ui.modal.node, ui.modalLoader);
+        // The store's gem packs are designer data; a broken file stops the start here.
+        if (ui.scene.FindNode("DATA")?.GetComponent<Kestrel.Config>() is { } config)
+            config.shopItems = ShopCatalogue.Load(ContentFolder.Of(ui.scene.Manager!.Host).root, ui.scene.Manager!.Host.log);
     }
 
     public static WindowMessage MessageWindow(Node canvas)

@@ -82,6 +82,7 @@ public static class MapComposer
         NeighbourComposer.Compose(scene, data, hud.canvas);
         StoryComposer.Compose(scene, data);
         Backpack(scene, hud.canvas, config, data);
+        GemsWindows.Build(scene, hud.canvas, data);
         VfxComposer.Build(scene, hud.canvas, data, garden, world.Find("Markers")!.Find("MarkerGarden1"),
             world.Find("Markers")!.Find("MarkerGarden2"), cameraNode);
         SecretComposer.Build(scene, hud.canvas, map);
