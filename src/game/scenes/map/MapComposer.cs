@@ -84,6 +84,7 @@ public static class MapComposer
         Backpack(scene, hud.canvas, config, data);
         VfxComposer.Build(scene, hud.canvas, data, garden, world.Find("Markers")!.Find("MarkerGarden1"),
             world.Find("Markers")!.Find("MarkerGarden2"), cameraNode);
+        DailyComposer.Build(scene, hud.canvas, data);
         SceneParts.AddTable<Map.Bindings>(scene);
         _ = movement; _ = objects;
     }
