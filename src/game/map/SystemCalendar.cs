@@ -60,6 +60,7 @@ public sealed class SystemCalendar : BaseSystem
     /// <summary>The finished days' buttons show their card and can be pressed; the rest are empty and inert.</summary>
     public void RefreshCalendar()
     {
+        if (g == null) return; // a map shown without the game (a scene test) has no days
         for (int i = 0; i < buttonsCalendar.Count; i++)
         {
             var button = buttonsCalendar[i];

@@ -99,7 +99,7 @@ public static class DailyComposer
         Label(mission.node, "Text", "daily_mission_text", 30, Palette.Ink, Top, new Vector2(0, -WindowKit.HeaderHeight - 14),
             new Vector2(MissionSize.X - 80, 44));
         var picture = mission.node.AddChild("imageDailyMission");
-        picture.AddComponent<RectTransform>(r => r.At(Middle, new Vector2(0, 8), new Vector2(540, 382)));
+        picture.AddComponent<RectTransform>(r => r.At(Middle, new Vector2(0, -10), new Vector2(460, 326)));
         var image = picture.AddComponent<UiImage>(im => { im.preserveAspect = true; im.raycastTarget = false; });
         TermPill<ButtonCloseWindow>(mission.node, "ButtonOkDailyMission", "ok", ButtonColor.Green, Bottom, new Vector2(0, 22), 220, 80);
 
@@ -201,10 +201,10 @@ public static class DailyComposer
             Label(node, "Name", "fitness_activity_" + i, 28, Palette.Ink, Top, new Vector2(0, -200), new Vector2(236, 76), bold: true);
             var minutes = (int)(SystemFitness.Durations[i] / 60);
             var length = WindowKit.Text(node, "Length", $"{minutes}:00", 28, Palette.Ink.WithAlpha(0.7f), TextAnchor.MiddleLeft);
-            length.node.GetComponent<RectTransform>()!.At(Bottom, new Vector2(-52, 18), new Vector2(90, 44), Bottom);
-            Icon(node, "ClockIcon", IconKind.Clock, new Vector2(-100, 22));
+            length.node.GetComponent<RectTransform>()!.At(Bottom, new Vector2(-26, 18), new Vector2(90, 44), Bottom);
+            Icon(node, "ClockIcon", IconKind.Clock, new Vector2(-96, 22));
             var gems = WindowKit.Text(node, "Gems", "+" + ActivityGems[i], 30, Palette.Teal.Darker(0.25f), TextAnchor.MiddleLeft, bold: true);
-            gems.node.GetComponent<RectTransform>()!.At(Bottom, new Vector2(76, 18), new Vector2(80, 44), Bottom);
+            gems.node.GetComponent<RectTransform>()!.At(Bottom, new Vector2(86, 18), new Vector2(80, 44), Bottom);
             Icon(node, "GemIcon", IconKind.Gem, new Vector2(22, 22));
             var stop = node.AddChild("imageCancel");
             stop.AddComponent<RectTransform>(r => r.At(Top, new Vector2(0, -44), cancel.designSize, Top));
