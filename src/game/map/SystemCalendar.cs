@@ -67,7 +67,7 @@ public sealed class SystemCalendar : BaseSystem
             if (button == null || button.IsDestroyed) continue;
             bool finished = i < g.save.finishedDays;
             if (button.node.GetComponent<UiImage>() is { } image) image.enabled = finished;
-            button.interactable = finished;
+            button.SetPressable(finished);
         }
     }
 

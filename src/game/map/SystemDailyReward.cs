@@ -72,7 +72,7 @@ public sealed class SystemDailyReward : BaseSystem
             trackEntry.trackTime = timeChestOpenInAnim;
             trackEntry = null;
         }
-        button.button.interactable = false;
+        button.button.SetPressable(false);
         int prize = DrawPrize(host.platform.random.Range(0, PrizeTickets));
         bus.Publish(new AddGems { number = prize });
         textGems.text = prize + " Gems !!!";

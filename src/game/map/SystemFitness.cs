@@ -92,13 +92,13 @@ public sealed class SystemFitness : BaseSystem
         foreach (var b in buttons)
         {
             bool completed = IsCompleted(done, b.index);
-            b.button.interactable = !completed;
+            b.button.SetPressable(!completed);
             b.imageCancel?.node.SetActive(false);
             // The tick says why a done activity no longer answers.
             b.node.Find("imageDone")?.SetActive(completed);
         }
-        buttonInfo.interactable = true;
-        buttonClose.interactable = true;
+        buttonInfo.SetPressable(true);
+        buttonClose.SetPressable(true);
         data.isCameraAnimation = false;
     }
 
@@ -117,10 +117,10 @@ public sealed class SystemFitness : BaseSystem
             a.sound.FadeInMusic(MusicFade);
             dayAmbient.SetActive(false);
         }
-        foreach (var b in buttons) b.button.interactable = b == button;
+        foreach (var b in buttons) b.button.SetPressable(b == button);
         button.imageCancel?.node.SetActive(true);
-        buttonInfo.interactable = false;
-        buttonClose.interactable = false;
+        buttonInfo.SetPressable(false);
+        buttonClose.SetPressable(false);
         data.isCameraAnimation = true;
         isCounting = true;
         PunchCounter();

@@ -82,7 +82,7 @@ public static class DailyComposer
             var button = cell.AddChild($"ButtonDay{i + 1}");
             button.AddComponent<RectTransform>(r => r.At(Middle, new Vector2(0, 2), new Vector2(104, 74)));
             button.AddComponent<UiImage>(im => { im.image = new DayCard(i + 1); im.preserveAspect = true; im.enabled = false; });
-            var engineButton = button.AddComponent<Button>(b => b.interactable = false);
+            var engineButton = button.AddComponent<Button>(b => { b.interactable = false; b.enabled = false; });
             button.AddComponent<ButtonDay>();
             // The day's number stays readable on its card.
             var onCard = WindowKit.Text(button, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 30,
