@@ -24,6 +24,8 @@ public sealed class SystemDailyReward : BaseSystem
     public UiText textGems = null!;
     /// <summary>The chest's track while it waits to be tapped; null otherwise.</summary>
     public TrackEntry? trackEntry;
+    /// <summary>"WindowDailyReward"; held, as the map's windows are not all known to the window manager on its first frame.</summary>
+    public Kestrel.Window? windowDailyReward;
 
     public void OnEvent(MapLoadedFromMenu evt) => OfferChest(evt);
 
@@ -40,13 +42,14 @@ public sealed class SystemDailyReward : BaseSystem
     {
         // The very first run is a guided story (the hero, the tutorial): the chest waits for the first day after it.
         bool firstRun = g.save.gameState == GameState.Tutorial || a.data is { isFirstSessionEver: true };
-        if (g.save.isDailyRewardCheckedToday || firstRun || a.ui.FindWindow(DailyRewardWindow) == null)
+        windowDailyReward ??= a.ui.FindWindow(DailyRewardWindow);
+        if (g.save.isDailyRewardCheckedToday || firstRun || windowDailyReward == null)
         {
             evt.NextTrigger();
             return;
         }
         textGems.node.SetActive(false);
-        a.ui.OpenWindow(DailyRewardWindow, false, true, () =>
+        a.ui.OpenWindow(windowDailyReward, false, true, () =>
         {
             data.isMovementBlocked = true;
             host.scheduler.After(1, () =>

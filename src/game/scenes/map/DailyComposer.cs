@@ -169,6 +169,7 @@ public static class DailyComposer
             s.animChest = anim;
             s.timeChestOpenInAnim = TimeChestOpens;
             s.textGems = gems;
+            s.windowDailyReward = window;
         });
     }
 
