@@ -43,12 +43,13 @@ public sealed class DailyMap
         return map;
     }
 
-    /// <summary>Arrives and plays the day's start through (the chest included), as the other map tests do.</summary>
+    /// <summary>Arrives and plays the day's start through (the chest included); the gems are recorded from then on.</summary>
     public static DailyMap Enter(GameState state = GameState.AfterGame, bool firstToday = false, Action<Save>? prepare = null,
         RecordingSettingsStore? store = null)
     {
         var map = Arrive(state, firstToday, prepare, store);
         map.Settle();
+        map.gems.Clear(); // what the day's chest paid
         return map;
     }
 
@@ -89,7 +90,7 @@ public sealed class DailyMap
     public string? OpenWindow => ui.openedWindow?.node.name;
     public T Get<T>() where T : class => driver.Get<T>();
     public Node Node(string name) => driver.host.scenes.FindNode(name, activeOnly: false) ?? throw new ArgumentException("no node " + name);
-    public DailyMap Seconds(double s) { driver.StepSeconds(s); return this; }
+    public DailyMap Seconds(double s, float frameTime = GameDriver.FrameTime) { driver.StepSeconds(s, frameTime); return this; }
 
     /// <summary>Writes every save to the store, as the autosave would.</summary>
     public void StoreAll()

@@ -79,7 +79,9 @@ public sealed class DailyRewardTests
     [Fact]
     public void A_second_visit_from_the_menu_on_the_same_day_shows_no_chest()
     {
-        var m = DailyMap.Enter();
+        var m = DailyMap.Arrive();
+        Assert.Equal(Chest, m.OpenWindow);
+        m.Settle();
         Assert.Single(m.gems);
         m.BackToMenuAndIn();
         m.Seconds(1);
