@@ -47,14 +47,15 @@ public sealed class SystemCalendar : BaseSystem
         g.save.finishedDays += 1;
         int day = g.save.finishedDays;
         RefreshCalendar();
-        host.scheduler.After(finishDelay, () =>
+        // Ends with the map: a card shown over another scene would belong to nobody.
+        Own(host.scheduler.After(finishDelay, () =>
         {
             ShowDailyMissionCompleted(day);
             if (day == CalendarDays) bus.Publish(new AddGems { number = FullCalendarGems });
             else if (day > CalendarDays) bus.Publish(new AddGems { number = LaterDayGems });
             a.sound.PlaySound("you_win");
             a.sound.PlaySound("applause");
-        });
+        }));
     }
 
     /// <summary>The finished days' buttons show their card and can be pressed; the rest are empty and inert.</summary>

@@ -52,17 +52,17 @@ public sealed class SystemDailyReward : BaseSystem
         a.ui.OpenWindow(windowDailyReward, false, true, () =>
         {
             data.isMovementBlocked = true;
-            host.scheduler.After(1, () =>
+            Own(host.scheduler.After(1, () =>
             {
                 data.isMovementBlocked = false;
                 evt.NextTrigger();
-            });
+            }));
         });
-        host.scheduler.After(0.15, () =>
+        Own(host.scheduler.After(0.15, () =>
         {
             animChest.node.SetActive(true);
             trackEntry = animChest.SetAnimation(0, ChestAnimation, false);
-        });
+        }));
         // Set now: leaving the map before the tap forfeits the day's chest.
         g.save.isDailyRewardCheckedToday = true;
     }
@@ -80,8 +80,8 @@ public sealed class SystemDailyReward : BaseSystem
         bus.Publish(new AddGems { number = prize });
         textGems.text = prize + " Gems !!!";
         textGems.node.SetActive(true);
-        host.scheduler.After(2, () => a.ui.CloseWindow());
-        host.scheduler.After(2.15, () => animChest.node.SetActive(false));
+        Own(host.scheduler.After(2, () => a.ui.CloseWindow()));
+        Own(host.scheduler.After(2.15, () => animChest.node.SetActive(false)));
     }
 
     /// <summary>Every prize g from 1 to 100 holds 101 - g tickets: 5050 in all.</summary>

@@ -150,9 +150,9 @@ public sealed class SystemFitness : BaseSystem
         a.sound.PlaySound("applause");
         PunchCounter();
         fxCompletion.SetActive(true);
-        host.scheduler.After(5, () => fxCompletion.SetActive(false));
+        Own(host.scheduler.After(5, () => fxCompletion.SetActive(false)));
         int gems = button.rewardGems;
-        host.scheduler.After(2, () => bus.Publish(new AddGems { number = gems }));
+        Own(host.scheduler.After(2, () => bus.Publish(new AddGems { number = gems })));
         if (button.index == 0) RestoreAmbience();
     }
 
