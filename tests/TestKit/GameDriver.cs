@@ -123,7 +123,7 @@ public sealed class GameDriver
 
     /// <summary>
     /// When the Brio power window is up, cracks and pops its button as a player does and steps until it has
-    /// closed; false when it is not up.
+    /// closed (the day's chest, which comes before it, is tapped open the same way); false when neither is up.
     /// </summary>
     public bool PlayBrioWindow()
     {
