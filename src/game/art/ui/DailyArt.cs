@@ -40,8 +40,8 @@ public sealed class DayCard(int day) : Recipe
         var inner = RoundRect(24, 24, 432, 292, 16);
         c.Clip(inner);
         c.Fill(inner, Paint.Linear(V(0, 24), V(0, 316), sky.Lighter(0.4f), sky));
-        // The sun sits a little further along the sky each day of a week.
-        float sunX = 80 + (day - 1) % 7 * 50;
+        // The sun climbs a little further each day of a week, on the left where no motif stands.
+        float sunX = 70 + (day - 1) % 7 * 18;
         c.Fill(Circle(sunX, 86, 46), Palette.Sun.WithAlpha(0.35f));
         c.Outlined(Circle(sunX, 86, 32), Palette.Sun, Palette.InkUi);
         var hill = Hills[(day - 1) / 8 % Hills.Length];
