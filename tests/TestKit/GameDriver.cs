@@ -123,16 +123,31 @@ public sealed class GameDriver
 
     /// <summary>
     /// When the Brio power window is up, cracks and pops its button as a player does and steps until it has
-    /// closed; false when it is not up.
+    /// closed (the day's chest, which comes before it, is tapped open the same way); false when neither is up.
     /// </summary>
     public bool PlayBrioWindow()
     {
         var ui = Find<SystemUI>();
+        // The day's chest comes first on a new day: tapped open, it closes by itself.
+        if (PlayChestWindow()) return true;
         var open = ui?.openedWindow?.node;
         if (open == null || open.name != "WindowBrioPower") return false;
         for (int i = 0; i < 60 * 3 && !ui!.IsWindowOpened(); i++) StepFrames(1);
         for (int taps = 0; taps < 3 && FindNode("ButtonBrio") != null; taps++) { Tap("ButtonBrio"); StepFrames(20); }
         for (int i = 0; i < 60 * 10 && ui!.openedWindow?.node == open; i++) StepFrames(1);
+        return true;
+    }
+
+    /// <summary>When the day's chest is up, taps it open and steps until its window has closed; false when it is not up.</summary>
+    public bool PlayChestWindow()
+    {
+        var ui = Find<SystemUI>();
+        var open = ui?.openedWindow?.node;
+        if (open == null || open.name != "WindowDailyReward") return false;
+        for (int i = 0; i < 60 && FindNode("ButtonChest") == null; i++) StepFrames(1);
+        StepFrames(20);
+        if (FindNode("ButtonChest") != null) Tap("ButtonChest");
+        for (int i = 0; i < 60 * 5 && ui!.openedWindow?.node == open; i++) StepFrames(1);
         return true;
     }
 

@@ -67,7 +67,8 @@ public sealed class ButtonFitnessActivity : BaseButton
     /// <summary>The activity, 0 to 3.</summary>
     public int index;
     public int rewardGems;
-    public Sprite? imageCancel;
+    /// <summary>Shown on the running activity's button, which then cancels it.</summary>
+    public UiImage? imageCancel;
 }
 
 public sealed class ButtonAchievements : BaseButton { }

@@ -191,6 +191,12 @@ public sealed class SystemUI : BaseSystem
     void AfterClosing(Window closed)
     {
         windowBehaviour.DisableWindow(closed);
+        // The close callback opened a window of its own: it is the one shown now, and the way back is gone.
+        if (openedWindow != null)
+        {
+            windowHistory.Clear();
+            return;
+        }
         if (windowHistory.Count == 0)
         {
             EnableInput();

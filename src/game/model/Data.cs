@@ -16,6 +16,8 @@ public sealed class Data : Behaviour
     public bool isShowingSlide;
     public bool isDialogueBubbleBlocked;
     public UnlockIntent unlockIntent;
+    /// <summary>Today's fitness activities have been made available again; once a session, not on every map entry.</summary>
+    public bool areFitnessActivitiesResetToday;
     /// <summary>Last cell of the hero; floating texts after battles appear there.</summary>
     public GridPos lastGridPosHero;
     public GridPos lastGridPosNormalEnemy;

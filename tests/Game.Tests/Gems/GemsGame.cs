@@ -24,6 +24,8 @@ public sealed class GemsGame
         save.gameState = state;
         save.brioGems = gems;
         save.isGarageAvailable = true;
+        // Today's chest is already opened, so its gems stay out of the counts.
+        save.isDailyRewardCheckedToday = true;
         // A player of earlier days: no tutorial, no morning talk with the granny.
         driver.Get<Kestrel.Data>().isFirstSessionEver = false;
         driver.Get<Kestrel.Data>().isFirstSessionToday = false;

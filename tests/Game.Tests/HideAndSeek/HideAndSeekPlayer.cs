@@ -44,7 +44,12 @@ public sealed class HideAndSeekPlayer(HideAndSeekGame game)
         switch (window)
         {
             case "WindowFizzletSelection": Did("choose creature"); driver.Tap("ButtonSelectFizzlet"); driver.StepFrames(30); return;
-            case { } other: Did("close " + other); driver.StepFrames(30); return;
+            case { } other:
+                // anything else that opened (the calendar under a stray tap, a message): its own close button
+                Did("close " + other);
+                if (driver.FindNode("ButtonClose" + (other.Length > 6 ? other[6..] : other)) is { } close) driver.Tap(close.name);
+                driver.StepFrames(30);
+                return;
         }
         if (game.gameData.isDialogActive) { Did("talk"); driver.Tap("Bubble"); driver.StepFrames(20); return; }
         if (game.gameData.isShowingSlide) { Did("picture"); driver.Tap("narrationSlide"); driver.StepFrames(20); return; }
@@ -78,7 +83,7 @@ public sealed class HideAndSeekPlayer(HideAndSeekGame game)
         // out of sight: walk toward it, to the edge of what the screen shows
         var view = game.driver.host.mainCamera!.WorldView;
         var toward = new GridPos(
-            (int)Math.Clamp(tree.position.X, view.x + 1.5f, view.x + view.width - 1.5f),
+            (int)Math.Clamp(tree.position.X, view.x + 1.5f, view.x + view.width - 3f),
             (int)Math.Clamp(tree.position.Y, view.y + 3f, view.y + view.height - 3f));
         Did("walk toward tree");
         game.driver.TapTile(toward.x, toward.y);
@@ -87,8 +92,8 @@ public sealed class HideAndSeekPlayer(HideAndSeekGame game)
     bool InSight(Vector2 world)
     {
         var view = game.driver.host.mainCamera!.WorldView;
-        // the player's badge covers the top of the screen and the radar the foot
-        return world.X > view.x + 0.5f && world.X < view.x + view.width - 0.5f && world.Y > view.y + 2.5f && world.Y < view.y + view.height - 2.5f;
+        // the player's badge covers the top of the screen, the radar the foot and the map buttons the right edge
+        return world.X > view.x + 0.5f && world.X < view.x + view.width - 2.5f && world.Y > view.y + 2.5f && world.Y < view.y + view.height - 2.5f;
     }
 
     /// <summary>The fight is not what is played here: once it is under way, it ends in a win and the results are closed.</summary>

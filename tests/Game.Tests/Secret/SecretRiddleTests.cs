@@ -38,7 +38,7 @@ public sealed class SecretRiddleTests
         Assert.Equal(gems > 0, play.driver.Find<SystemUI>()!.openedWindow?.node.name == SystemSecret.WindowName);
         play.driver.StepSeconds(2.1);
         Assert.Equal(gems, paid.Sum());
-        if (gems > 0) Assert.Equal(gems + " Gems !!!", play.driver.Node("textGems").GetComponent<UiText>()!.text);
+        if (gems > 0) Assert.Equal(gems + " Gems !!!", play.driver.Node("textSecretGems").GetComponent<UiText>()!.text);
     }
 
     [Fact]

@@ -27,6 +27,8 @@ public sealed class StoryPlayer
         var save = driver.Get<Game.Save>();
         save.gameState = state;
         save.isIntroPlayed = introPlayed;
+        // Today's chest has been opened already: these are the story's scenes, not the day's treasure.
+        save.isDailyRewardCheckedToday = true;
         driver.Get<Kestrel.Data>().isFirstSessionEver = firstEver;
         driver.Get<Kestrel.Data>().isFirstSessionToday = firstToday;
         var player = new StoryPlayer(driver);

@@ -50,12 +50,13 @@ public static partial class GalleryPages
 
     public static void UiKit(GalleryContext ctx, Node page)
     {
-        var (content, rows) = Scroll(page, "UiKitScroll", 1720);
+        var (content, rows) = Scroll(page, "UiKitScroll", 2010);
         rows.rows.Add(Buttons(ctx, content, 0));
         rows.rows.Add(Icons(content, 348));
         rows.rows.Add(OrbsAndCrystals(content, 836));
         rows.rows.Add(BarsAndControls(ctx, content, 1106));
         rows.rows.Add(PanelsAndText(content, 1416));
+        rows.rows.Add(Daily(content, 1736));
     }
 
     static Node Buttons(GalleryContext ctx, Node content, float y)

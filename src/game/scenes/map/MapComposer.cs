@@ -87,6 +87,7 @@ public static class MapComposer
             world.Find("Markers")!.Find("MarkerGarden2"), cameraNode);
         SecretComposer.Build(scene, hud.canvas, map);
         HideAndSeekComposer.Compose(scene, data, hud.canvas, cameraNode);
+        DailyComposer.Build(scene, hud.canvas, data);
         SceneParts.AddTable<Map.Bindings>(scene);
         _ = movement; _ = objects;
     }

@@ -34,7 +34,7 @@ public static class SecretComposer
         pack.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -WindowKit.HeaderHeight - 29), new Vector2(140, 140), new Vector2(0.5f, 1)));
         pack.AddComponent<UiImage>(i => { i.image = new GemPackRecipe(); i.raycastTarget = false; i.preserveAspect = true; });
 
-        var gems = WindowKit.Text(window.node, "textGems", "", 44, Palette.Berry, bold: true);
+        var gems = WindowKit.Text(window.node, "textSecretGems", "", 44, Palette.Berry, bold: true);
         gems.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -WindowKit.HeaderHeight - 190), new Vector2(WindowSize.X - 60, 56), new Vector2(0.5f, 1));
         var hint = WindowKit.Text(window.node, "Hint", "secret_text", 28, Palette.Ink);
         hint.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -WindowKit.HeaderHeight - 250), new Vector2(WindowSize.X - 60, 40), new Vector2(0.5f, 1));

@@ -1,0 +1,93 @@
+using Engine;
+using Events;
+using Game;
+
+namespace Map;
+
+/// <summary>
+/// The daily missions: a day is finished when its second creature has been collected. Counts the finished days,
+/// shows one picture card per finished day in a calendar of 32, pays the full calendar's gems and asks for a
+/// rating once, after the first card has been looked at.
+/// </summary>
+public sealed class SystemCalendar : BaseSystem
+{
+    public const int CalendarDays = 32;
+    public const string DailyMissionWindow = "WindowDailyMission";
+    public const string RatingWindow = "WindowRating";
+    public const int FullCalendarGems = 300;
+    public const int LaterDayGems = 30;
+
+    /// <summary>One button per calendar day, in order; the designers place 32.</summary>
+    public List<Button> buttonsCalendar = new();
+    /// <summary>The picture of the mission window.</summary>
+    public UiImage imageDailyMission = null!;
+    /// <summary>Seconds after the second creature before its day's card shows.</summary>
+    public float finishDelay = 3f;
+    /// <summary>The packaged pictures by name; set by the composer.</summary>
+    public Func<string, IImageSource?> loadPicture = _ => null;
+
+    protected override void Start() => RefreshCalendar();
+
+    public void OnEvent(MeteoritesFull evt) => RefreshCalendar();
+
+    public void OnEvent(ButtonBackpack button) => RefreshCalendar();
+
+    public void OnEvent(ButtonDay button)
+    {
+        int i = buttonsCalendar.IndexOf(button.button);
+        // A day not yet finished has no card, whatever state the button was left in.
+        if (i < 0 || i >= g.save.finishedDays) return;
+        ShowDailyMissionCompleted(i + 1);
+    }
+
+    public void OnEvent(GotSecondFizzletToday evt) => FinishDay();
+
+    public void FinishDay()
+    {
+        g.save.finishedDays += 1;
+        int day = g.save.finishedDays;
+        RefreshCalendar();
+        // Ends with the map: a card shown over another scene would belong to nobody.
+        Own(host.scheduler.After(finishDelay, () =>
+        {
+            ShowDailyMissionCompleted(day);
+            if (day == CalendarDays) bus.Publish(new AddGems { number = FullCalendarGems });
+            else if (day > CalendarDays) bus.Publish(new AddGems { number = LaterDayGems });
+            a.sound.PlaySound("you_win");
+            a.sound.PlaySound("applause");
+        }));
+    }
+
+    /// <summary>The finished days' buttons show their card and can be pressed; the rest are empty and inert.</summary>
+    public void RefreshCalendar()
+    {
+        if (g == null) return; // a map shown without the game (a scene test) has no days
+        for (int i = 0; i < buttonsCalendar.Count; i++)
+        {
+            var button = buttonsCalendar[i];
+            if (button == null || button.IsDestroyed) continue;
+            bool finished = i < g.save.finishedDays;
+            if (button.node.GetComponent<UiImage>() is { } image) image.enabled = finished;
+            button.SetPressable(finished);
+        }
+    }
+
+    public void ShowDailyMissionCompleted(int day)
+    {
+        if (day < 1 || day > CalendarDays) return;
+        var picture = loadPicture(DayCardName(day));
+        if (picture == null) host.log.Warning("no picture card for day " + day);
+        imageDailyMission.image = picture;
+        a.ui.OpenWindow(DailyMissionWindow, true, false, CheckRating);
+    }
+
+    /// <summary>Once in the game's life.</summary>
+    public void CheckRating()
+    {
+        if (g.save.isRatingAsked) return;
+        a.ui.OpenWindow(RatingWindow, false, false, null);
+        g.save.isRatingAsked = true;
+    }
+
+    public static string DayCardName(int day) => "Infographics/frame_" + day;
+}
