@@ -255,3 +255,41 @@ public sealed class HapticLabel : Behaviour
         if (util != null && button.label is LocalizedText label) label.Show(util.HapticLabelTerm);
     }
 }
+
+/// <summary>A language button that shows itself chosen (blue, white words) while its language is the game's.</summary>
+public sealed class LanguagePill : Behaviour
+{
+    public string languageName = "";
+    public float width = 200, height = 72;
+    SystemLoc? loc;
+    UiImage? face;
+    UiText? label;
+    bool? shownChosen;
+
+    protected override void OnEnable()
+    {
+        face = node.GetComponent<UiImage>();
+        label = node.Find("Label")?.GetComponent<UiText>();
+        loc = host.scenes.FindFirstObjectOfType<SystemLoc>();
+        if (loc != null) loc.languageChanged += Refresh;
+        shownChosen = null;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (loc != null) loc.languageChanged -= Refresh;
+    }
+
+    void Refresh()
+    {
+        bool chosen = loc?.currentLang == languageName;
+        if (shownChosen == chosen || face == null) return;
+        shownChosen = chosen;
+        var look = new PillButton(chosen ? ButtonColor.Blue : ButtonColor.Cream, false, width, height);
+        face.image = look;
+        if (label == null) return;
+        label.color = chosen ? Palette.White : Palette.Ink;
+        label.outline = chosen ? 3 : 0;
+    }
+}

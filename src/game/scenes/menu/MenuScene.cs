@@ -38,6 +38,7 @@ public static class MenuScene
         var parental = TermPill<ButtonParental>(canvas, "ButtonParental", "parental_title", ButtonColor.Cream, new Vector2(0, 1),
             new Vector2(24, -20), 340, 80);
         LockBadge(parental.node);
+        LanguagePills(canvas);
 
         var windowsCanvas = scene.CreateNode("MenuWindows");
         windowsCanvas.AddComponent<Engine.Canvas>(c => c.sortingOrder = WindowsOrder);
@@ -128,6 +129,21 @@ public static class MenuScene
         tagline.node.AddComponent<LocalizedText>(l => l.term = "menu_tagline");
         tagline.node.AddComponent<FontChanger>();
         TitleWord.Build(canvas, "Title", new Vector2(0, -36), 150);
+    }
+
+    /// <summary>The languages the game speaks, each named in its own words, under the Play button.</summary>
+    static void LanguagePills(Node canvas)
+    {
+        var languages = new[] { ("English", "English"), ("Hungarian", "Magyar") };
+        for (int i = 0; i < languages.Length; i++)
+        {
+            var (language, name) = languages[i];
+            float x = (i - (languages.Length - 1) / 2f) * 220;
+            var pill = WindowKit.BusPill<ButtonChangeLanguage>(canvas, "ButtonLanguage" + language, name, ButtonColor.Cream,
+                new Vector2(0.5f, 0.5f), new Vector2(x, -176), 200, 72);
+            pill.languageName = language;
+            pill.node.AddComponent<LanguagePill>(p => p.languageName = language);
+        }
     }
 
     static void LockBadge(Node button)
