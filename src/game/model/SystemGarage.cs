@@ -17,6 +17,8 @@ public sealed class SystemGarage : BaseSystem
     public UiText? gems;
     /// <summary>The counter itself: hidden, shown and punched as a whole.</summary>
     public Node? gemCounter;
+    /// <summary>The premium shop's button under the counter; it goes and comes back with it.</summary>
+    public Node? shopButton;
     /// <summary>One per trophy, in the order they are won.</summary>
     public Node?[] trophies = new Node?[4];
 
@@ -67,15 +69,21 @@ public sealed class SystemGarage : BaseSystem
 
     public void OnEvent(MapLoaded evt)
     {
-        if (g.save.gameState == GameState.HideAndSeek) gemCounter?.SetActive(false);
+        if (g.save.gameState == GameState.HideAndSeek) ShowCounter(false);
         else RefreshCounter();
     }
 
     public void OnEvent(ButtonBackpack button) => ShowTrophies();
 
-    public void OnEvent(StageCleared evt) => gemCounter?.SetActive(true);
+    public void OnEvent(StageCleared evt) => ShowCounter(true);
 
-    public void OnEvent(MadNeighborActivated evt) => gemCounter?.SetActive(false);
+    public void OnEvent(MadNeighborActivated evt) => ShowCounter(false);
+
+    void ShowCounter(bool shown)
+    {
+        gemCounter?.SetActive(shown);
+        shopButton?.SetActive(shown);
+    }
 
     protected override void Start() => RefreshCounter();
 

@@ -37,6 +37,7 @@ public static class GemsWindows
         {
             s.gems = gemsText;
             s.gemCounter = counter;
+            s.shopButton = shopButton;
             s.trophies = trophies;
         });
         var premium = scene.CreateNode("SystemPremiumFizzlet").AddComponent<SystemPremiumFizzlet>(s =>

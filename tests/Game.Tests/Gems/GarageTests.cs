@@ -124,10 +124,13 @@ public class GarageTests
     {
         var g = Player(5);
         var counter = g.garage.gemCounter!;
+        var shop = g.driver.Node("ButtonPremiumWindow");
         g.driver.Publish(new MadNeighborActivated());
         Assert.False(counter.ActiveSelf);
+        Assert.False(shop.ActiveSelf);
         g.driver.Publish(new StageCleared());
         Assert.True(counter.ActiveSelf);
+        Assert.True(shop.ActiveSelf);
         g.save.gameState = GameState.HideAndSeek;
         g.driver.Publish(new MapLoaded());
         Assert.False(counter.ActiveSelf);
