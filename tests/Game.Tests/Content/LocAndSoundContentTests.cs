@@ -22,10 +22,10 @@ public sealed partial class LocAndSoundContentTests
     public static TheoryData<string> PlaylistNames() => new(SourceLiterals(PlaylistCall()).Concat(AudioContentTests.GamePlaylists).Distinct().Order());
 
     [Fact]
-    public void The_translations_have_English_and_Hungarian_and_the_framework_terms()
+    public void The_translations_have_English_Hungarian_and_Korean_and_the_framework_terms()
     {
         var table = Terms.Value;
-        Assert.Equal(["English", "Hungarian"], table.Languages);
+        Assert.Equal(["English", "Hungarian", "Korean"], table.Languages);
         foreach (var term in new[] { "ok", "cancel", "message_title", "email_password_send_text", "not_enough_gems_text" })
             Assert.True(table.Contains(term), term);
     }

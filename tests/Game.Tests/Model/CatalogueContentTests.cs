@@ -42,10 +42,10 @@ public class CatalogueContentTests
     }
 
     [Fact]
-    public void Every_creature_has_its_name_and_description_in_both_languages()
+    public void Every_creature_has_its_name_and_description_in_every_language()
     {
         var (languages, rows) = CreatureTerms.Read(ContentRoot());
-        Assert.Equal(new[] { "English", "Hungarian" }, languages);
+        Assert.Equal(new[] { "English", "Hungarian", "Korean" }, languages);
         foreach (var f in catalogue.fizzlets)
         {
             foreach (var key in new[] { f.name + "_name", f.name + "_text" })
@@ -53,6 +53,7 @@ public class CatalogueContentTests
                 Assert.True(rows.ContainsKey(key), "term " + key);
                 Assert.False(string.IsNullOrWhiteSpace(rows[key].columns["English"]), key + " in English");
                 Assert.False(string.IsNullOrWhiteSpace(rows[key].columns["Hungarian"]), key + " in Hungarian");
+                Assert.False(string.IsNullOrWhiteSpace(rows[key].columns["Korean"]), key + " in Korean");
             }
             var text = rows[f.name + "_text"].columns;
             Assert.NotEqual(text["English"], text["Hungarian"]);

@@ -134,7 +134,7 @@ public static class MenuScene
     /// <summary>The languages the game speaks, each named in its own words, under the Play button.</summary>
     static void LanguagePills(Node canvas)
     {
-        var languages = new[] { ("English", "English"), ("Hungarian", "Magyar") };
+        var languages = new[] { ("English", "English"), ("Hungarian", "Magyar"), (SystemLoc.Korean, "한국어") };
         for (int i = 0; i < languages.Length; i++)
         {
             var (language, name) = languages[i];
@@ -142,6 +142,8 @@ public static class MenuScene
             var pill = WindowKit.BusPill<ButtonChangeLanguage>(canvas, "ButtonLanguage" + language, name, ButtonColor.Cream,
                 new Vector2(0.5f, 0.5f), new Vector2(x, -176), 200, 72);
             pill.languageName = language;
+            // Each name in a face that has its letters, whatever the game's language.
+            if (language == SystemLoc.Korean) pill.node.Find("Label")!.GetComponent<UiText>()!.font = "NanumGothic";
             pill.node.AddComponent<LanguagePill>(p => p.languageName = language);
         }
     }
