@@ -34,6 +34,22 @@ public sealed class TestPanelTests
     }
 
     [Fact]
+    public void The_panel_comes_back_with_test_mode_when_the_map_returns_from_a_fight()
+    {
+        var m = DevMap.Enter().OpenPanel();
+        var oldPanel = m.Any("testPanel");
+        var back = m.Watch<MapLoaded>();
+        m.driver.Get<Kestrel.SystemKestrel>().scene.ReloadScene("Map", new MapLoaded());
+        for (int i = 0; i < 600 && back.Count == 0; i++) m.driver.StepFrames(1);
+        m.driver.StepSeconds(1);
+
+        Assert.NotSame(oldPanel, m.Any("testPanel"));
+
+        Assert.True(m.gameData.isTestMode);
+        Assert.True(m.Any("testPanel")!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_tap_on_the_panel_between_its_buttons_does_not_walk_the_hero()
     {
         var m = DevMap.Enter().OpenPanel();
@@ -156,5 +172,8 @@ public sealed class TestPanelTests
         Assert.Equal(GameState.ActivatingReactors, m.save.gameState);
         Assert.Equal((1, 5), (m.gameData.roundNumber, m.gameData.altarHp));
         Assert.False(m.session.isFirstSessionEver || m.session.isFirstSessionToday);
+        // The arrival from the menu ends the test mode; the panel never stays up without it.
+        m.driver.StepFrames(10);
+        Assert.Equal(m.gameData.isTestMode, m.Any("testPanel")!.ActiveSelf);
     }
 }
