@@ -30,7 +30,8 @@ public sealed class DesktopApp
         host.log.AddSink(console.Write);
         platform.urls = new DesktopUrlOpener(host.log);
         DesktopStorage.Open(platform, options.dataDir, host.log);
-        GameSettings.Load(host.log).ApplyTo(host);
+        var settings = GameSettings.Load(host.log);
+        (options.developer ? settings.WithDeveloper() : settings).ApplyTo(host);
         host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
 
         PlayScriptSession? play = null;

@@ -26,11 +26,12 @@ public static class CommandLineParser
           --play FILE               play a script in the window; exit 0 only if every expectation held
           --seed N                  seed the random numbers
           --battle KIND             developer start straight into a fight: normal0-3, thief1-3, tree, boss0-5, pvp, tutorial
+          --developer               offer the map's developer test panel (also FIZZLET_DEVELOPER=1); off by default
           --help                    show this text
         """;
 
     static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
-        { "--gallery", "--windowed", "--fullscreen", "--fast", "--help" };
+        { "--gallery", "--windowed", "--fullscreen", "--fast", "--developer", "--help" };
     static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
         { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed", "--battle" };
 
@@ -142,6 +143,7 @@ public static class CommandLineParser
             playScript = play,
             seed = seed,
             battle = battle,
+            developer = seen.ContainsKey("--developer"),
         }, null);
     }
 

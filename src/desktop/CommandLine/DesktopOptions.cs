@@ -19,5 +19,7 @@ public sealed record DesktopOptions
     public int? seed { get; init; }
     /// <summary>The kind of fight the developer start opens, or null.</summary>
     public string? battle { get; init; }
+    /// <summary>The map's developer test panel is offered (the settings can switch it on too).</summary>
+    public bool developer { get; init; }
     public bool help { get; init; }
 }

@@ -62,7 +62,8 @@ public sealed class GameSettings
         public const string SmtpHost = "smtpHost", SmtpPort = "smtpPort", SmtpUser = "smtpUser", SmtpPassword = "smtpPassword",
             SmtpFrom = "smtpFrom", SmtpCaFile = "smtpCaFile", MailTimeoutSeconds = "mailTimeoutSeconds",
             GooglePlayAddress = "googlePlayAddress", AmazonStoreAddress = "amazonStoreAddress",
-            LanPort = "lanPort", LanDiscoveryText = "lanDiscoveryText", LanConnectKey = "lanConnectKey";
+            LanPort = "lanPort", LanDiscoveryText = "lanDiscoveryText", LanConnectKey = "lanConnectKey",
+            Developer = "developer";
 
         internal static readonly (string key, string env)[] All =
         {
@@ -71,6 +72,7 @@ public sealed class GameSettings
             (MailTimeoutSeconds, "FIZZLET_MAIL_TIMEOUT"), (GooglePlayAddress, "FIZZLET_GOOGLE_PLAY_ADDRESS"),
             (AmazonStoreAddress, "FIZZLET_AMAZON_STORE_ADDRESS"), (LanPort, "FIZZLET_LAN_PORT"),
             (LanDiscoveryText, "FIZZLET_LAN_DISCOVERY_TEXT"), (LanConnectKey, "FIZZLET_LAN_CONNECT_KEY"),
+            (Developer, "FIZZLET_DEVELOPER"),
         };
     }
 
@@ -86,11 +88,17 @@ public sealed class GameSettings
     public int LanPort { get; }
     public string LanDiscoveryText { get; }
     public string LanConnectKey { get; }
+    /// <summary>
+    /// The developer's tools (the map's test panel) are offered. Off unless asked for, so a child playing never
+    /// finds them.
+    /// </summary>
+    public bool Developer { get; }
 
     public GameSettings(SmtpSettings? smtp = null, TimeSpan? mailTimeout = null, string googlePlayAddress = DefaultGooglePlayAddress,
         string amazonStoreAddress = DefaultAmazonStoreAddress, int lanPort = DefaultLanPort,
-        string lanDiscoveryText = DefaultLanDiscoveryText, string lanConnectKey = DefaultLanConnectKey)
+        string lanDiscoveryText = DefaultLanDiscoveryText, string lanConnectKey = DefaultLanConnectKey, bool developer = false)
     {
+        Developer = developer;
         Smtp = smtp ?? new SmtpSettings();
         MailTimeout = mailTimeout ?? DefaultMailTimeout;
         GooglePlayAddress = googlePlayAddress;
@@ -103,7 +111,14 @@ public sealed class GameSettings
     // The connect key stays out: it is what lets a peer in.
     public override string ToString()
         => $"{Smtp}, mail time-out {MailTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s, "
-           + $"stores {GooglePlayAddress} and {AmazonStoreAddress}, LAN port {LanPort}";
+           + $"stores {GooglePlayAddress} and {AmazonStoreAddress}, LAN port {LanPort}" + (Developer ? ", developer tools on" : "");
+
+    /// <summary>These settings with the developer's tools switched on (the desktop's <c>--developer</c>).</summary>
+    public GameSettings WithDeveloper()
+        => new(Smtp, MailTimeout, GooglePlayAddress, AmazonStoreAddress, LanPort, LanDiscoveryText, LanConnectKey, developer: true);
+
+    /// <summary>True only when the host's settings switch the developer's tools on; a host without settings has none.</summary>
+    public static bool IsDeveloper(EngineHost host) => host.GetService<GameSettings>()?.Developer == true;
 
     /// <summary>Makes these the host's settings (a service) and sends its mail through the configured relay.</summary>
     public void ApplyTo(EngineHost host)
@@ -160,12 +175,23 @@ public sealed class GameSettings
             return fallback;
         }
 
+        bool Switch(string key)
+        {
+            if (!values.TryGetValue(key, out var v)) return false;
+            var t = v.value.Trim();
+            if (t is "1" || t.Equals("true", StringComparison.OrdinalIgnoreCase) || t.Equals("yes", StringComparison.OrdinalIgnoreCase)) return true;
+            if (t is "0" || t.Equals("false", StringComparison.OrdinalIgnoreCase) || t.Equals("no", StringComparison.OrdinalIgnoreCase)) return false;
+            log.Warning($"the setting '{key}' from {v.source} is not 1 or 0; it stays off");
+            return false;
+        }
+
         var smtp = new SmtpSettings(Text(Keys.SmtpHost, ""), Number(Keys.SmtpPort, SmtpSettings.DefaultPort, 1, 65535),
             Text(Keys.SmtpUser, ""), Text(Keys.SmtpPassword, ""), Text(Keys.SmtpFrom, ""), Text(Keys.SmtpCaFile, ""));
         var timeout = TimeSpan.FromSeconds(Number(Keys.MailTimeoutSeconds, (int)DefaultMailTimeout.TotalSeconds, 1, 600));
         return new GameSettings(smtp, timeout, Address(Keys.GooglePlayAddress, DefaultGooglePlayAddress),
             Address(Keys.AmazonStoreAddress, DefaultAmazonStoreAddress), Number(Keys.LanPort, DefaultLanPort, 1, 65535),
-            Text(Keys.LanDiscoveryText, DefaultLanDiscoveryText), Text(Keys.LanConnectKey, DefaultLanConnectKey));
+            Text(Keys.LanDiscoveryText, DefaultLanDiscoveryText), Text(Keys.LanConnectKey, DefaultLanConnectKey),
+            Switch(Keys.Developer));
     }
 
     /// <summary>The config file's values by key, each with where it came from (for warnings).</summary>

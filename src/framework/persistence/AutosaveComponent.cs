@@ -19,6 +19,7 @@ public abstract class AutosaveComponent : Behaviour
     IDisposable? watching;
     IDisposable? storing;
     bool hasUnstoredChange;
+    bool isDeleted;
 
     protected override void Awake()
     {
@@ -47,8 +48,24 @@ public abstract class AutosaveComponent : Behaviour
     /// <summary>Writes the object's text under its key now.</summary>
     public void PushDataToDevice()
     {
+        // Once deleted, this object's fields are no longer the player's record: storing them would undo the delete.
+        if (isDeleted) return;
         hasUnstoredChange = false;
         DeviceStore.Push(host, dataKey, this, MemberMode.Fields);
+    }
+
+    /// <summary>
+    /// Removes the stored text and stops this object from ever storing again (no pending quiet-period store, none
+    /// on unload), so the next object loaded under the key starts from its defaults.
+    /// </summary>
+    public void DeleteFromDevice()
+    {
+        isDeleted = true;
+        hasUnstoredChange = false;
+        watching?.Dispose();
+        storing?.Dispose();
+        watching = storing = null;
+        host.platform.store.DeleteKey(dataKey);
     }
 
     /// <summary>Starts reading the public fields once per frame; each difference sends a notice.</summary>

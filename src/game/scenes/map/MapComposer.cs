@@ -88,6 +88,8 @@ public static class MapComposer
         SecretComposer.Build(scene, hud.canvas, map);
         HideAndSeekComposer.Compose(scene, data, hud.canvas, cameraNode);
         DailyComposer.Build(scene, hud.canvas, data);
+        // Developers only: a child's game has no test panel at all.
+        if (GameSettings.IsDeveloper(host)) TestPanelComposer.Build(scene, hud.canvas);
         SceneParts.AddTable<Map.Bindings>(scene);
         _ = movement; _ = objects;
     }

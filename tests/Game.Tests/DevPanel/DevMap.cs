@@ -1,0 +1,83 @@
+using Engine;
+using Events;
+using Kestrel;
+using TestKit;
+
+namespace Game.Tests.DevPanel;
+
+/// <summary>
+/// The real game headless with the developer setting on or off, the save prepared in the menu and the map entered
+/// with the day's arrival played through, so the panel's buttons can be tapped as a developer taps them.
+/// </summary>
+public sealed class DevMap
+{
+    public readonly GameDriver driver;
+    readonly List<object> published = new();
+
+    DevMap(GameDriver driver) { this.driver = driver; }
+
+    public static DevMap Enter(GameState state = GameState.AfterGame, Action<Save>? prepare = null, bool developer = true)
+    {
+        var driver = new GameDriver();
+        if (developer) driver.host.SetService(new GameSettings(developer: true));
+        driver.host.Boot(KestrelScene.Name);
+        for (int i = 0; i < 240 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
+        var save = driver.Get<Save>();
+        save.gameState = state;
+        save.isIntroPlayed = true;
+        save.achievementLevel = 10;
+        save.isDailyRewardCheckedToday = true;
+        prepare?.Invoke(save);
+        var session = driver.Get<Kestrel.Data>();
+        session.isFirstSessionEver = false;
+        session.isFirstSessionToday = false;
+        var m = new DevMap(driver);
+        driver.EnterMap();
+        m.Settle();
+        return m;
+    }
+
+    /// <summary>Records every published record of type T from now on.</summary>
+    public List<object> Watch<T>()
+    {
+        driver.bus.Receive<T>().Subscribe(r => published.Add(r!));
+        return published;
+    }
+
+    /// <summary>Plays what the day's start still shows until the map is quiet.</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            if (driver.PlayBrioWindow()) continue;
+            if (OpenWindow == null && !map.isCameraAnimation && !map.isMovementBlocked && !map.isNarrationMode) break;
+            driver.StepFrames(1);
+        }
+        driver.StepSeconds(1);
+    }
+
+    /// <summary>Opens the panel with its toggle, as a developer does.</summary>
+    public DevMap OpenPanel()
+    {
+        driver.Tap("ButtonTestMode");
+        Assert.True(gameData.isTestMode);
+        return this;
+    }
+
+    /// <summary>Steps until the session's restart has ended in a fresh menu.</summary>
+    public void UntilMenu()
+    {
+        driver.StepFrames(5);
+        for (int i = 0; i < 900 && (!driver.IsLoaded("Menu") || driver.IsLoaded("Map")); i++) driver.StepFrames(1);
+        Assert.True(driver.IsLoaded("Menu") && !driver.IsLoaded("Map"), "the day did not restart in the menu");
+        driver.StepSeconds(3);
+    }
+
+    public Save save => driver.Get<Save>();
+    public Game.Data gameData => driver.Get<Game.Data>();
+    public Kestrel.Data session => driver.Get<Kestrel.Data>();
+    public Kestrel.Save kestrelSave => driver.Get<Kestrel.Save>();
+    public global::Map.Data map => driver.Get<global::Map.Data>();
+    public string? OpenWindow => driver.Get<SystemUI>().openedWindow?.node.name;
+    public Node? Any(string name) => driver.host.scenes.FindNode(name, activeOnly: false);
+}
