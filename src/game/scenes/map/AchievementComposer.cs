@@ -13,7 +13,7 @@ namespace Game.MapWorld;
 public static class AchievementComposer
 {
     public static readonly Vector2 WindowSize = new(1180, 640);
-    const float RowHeight = 64, RowStep = 70, ColumnWidth = 540;
+    const float RowHeight = 60, RowStep = 66, ColumnWidth = 540;
 
     /// <summary>The milestones in the order they are reached: the level that ticks each and its text.</summary>
     public static readonly (int level, string term)[] Lines =
@@ -32,8 +32,8 @@ public static class AchievementComposer
         {
             s.buttonAchievement = button;
             s.listings = listings;
-            s.spriteChecked = Sprite(new CheckBadge(true));
-            s.spriteUnchecked = Sprite(new CheckBadge(false));
+            s.spriteChecked = Sprite(new CheckBadge(true, 48));
+            s.spriteUnchecked = Sprite(new CheckBadge(false, 48));
         });
     }
 
@@ -74,14 +74,14 @@ public static class AchievementComposer
             int column = i / perColumn, row = i % perColumn;
             float x = column == 0 ? -ColumnWidth / 2 - 20 : ColumnWidth / 2 + 20;
             var line = window.node.AddChild("Achievement" + level);
-            line.AddComponent<RectTransform>(r => r.At(top, new Vector2(x, -WindowKit.HeaderHeight - 62 - row * RowStep), strip.designSize, top));
+            line.AddComponent<RectTransform>(r => r.At(top, new Vector2(x, -WindowKit.HeaderHeight - 60 - row * RowStep), strip.designSize, top));
             line.AddComponent<UiImage>(im => { im.image = strip; im.raycastTarget = false; });
             var tick = line.AddChild("imageCheckmark");
-            var badge = new CheckBadge(false);
-            tick.AddComponent<RectTransform>(r => r.At(new Vector2(0, 0.5f), new Vector2(8, 0), badge.designSize, new Vector2(0, 0.5f)));
+            var badge = new CheckBadge(false, 48);
+            tick.AddComponent<RectTransform>(r => r.At(new Vector2(0, 0.5f), new Vector2(10, 0), badge.designSize, new Vector2(0, 0.5f)));
             var image = tick.AddComponent<UiImage>(im => { im.image = badge; im.raycastTarget = false; im.preserveAspect = true; });
             var text = WindowKit.Text(line, "Text", term, 26, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
-            text.node.GetComponent<RectTransform>()!.At(tl, new Vector2(80, -3), new Vector2(ColumnWidth - 92, RowHeight), tl);
+            text.node.GetComponent<RectTransform>()!.At(tl, new Vector2(74, -1), new Vector2(ColumnWidth - 86, RowHeight), tl);
             text.node.AddComponent<LocalizedText>(l => l.term = term);
             listings.Add(line.AddComponent<AchievementListing>(l => { l.minAchievementLevel = level; l.imageCheckmark = image; }));
         }
