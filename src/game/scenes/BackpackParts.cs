@@ -144,28 +144,26 @@ public sealed class PointerBob : Behaviour
 
 /// <summary>
 /// The backpack's collection tab: how many creatures of each kind of reward the player has, how many reached each
-/// evolution, and the victories. Filled each time the tab is shown.
+/// evolution, and the victories. <see cref="Build"/> lays out the three cards when the scene is composed and hands
+/// their lines to <see cref="Map.SystemGameStats"/>, which fills them each time the tab is shown.
 /// </summary>
 public sealed class CollectionCounters : Behaviour
 {
-    public static readonly string[] CollectedTerms = ["fizzlets_collected_normal", "fizzlets_collected_gift", "fizzlets_collected_premium"];
-    public static readonly string[] EvoTerms = ["fizzlets_evo_1", "fizzlets_evo_2", "fizzlets_evo_3", "fizzlets_evo_4"];
-    public static readonly string[] WinTerms = ["defeated_normals", "defeated_treemonsters", "defeated_thieves", "defeated_bosses"];
+    public Map.SystemGameStats? stats;
 
-    readonly List<UiText> collected = new(), evos = new(), wins = new();
-
-    protected override void Awake()
+    /// <summary>Three tinted cards side by side on <paramref name="page"/>, each with its heading band and a line per count.</summary>
+    public static void Build(Node page, Map.SystemGameStats stats)
     {
         var tl = new Vector2(0, 1);
-        Column("collection_heading", CollectedTerms, collected, 34, Palette.Berry, [IconKind.Star, IconKind.Gem, IconKind.Coin]);
-        Column("evolution_heading", EvoTerms, evos, 404, Palette.Teal, [IconKind.Lightning, IconKind.Lightning, IconKind.Lightning, IconKind.Lightning]);
-        Column("victories_heading", WinTerms, wins, 774, Palette.Orange, [IconKind.Sword, IconKind.Shield, IconKind.Fist, IconKind.Trophy]);
+        Column("collection_heading", Map.SystemGameStats.CollectedTerms, stats.fizzletsCollected, 34, Palette.Berry, [IconKind.Star, IconKind.Gem, IconKind.Coin]);
+        Column("evolution_heading", Map.SystemGameStats.EvoTerms, stats.evosReached, 404, Palette.Teal, [IconKind.Lightning, IconKind.Lightning, IconKind.Lightning, IconKind.Lightning]);
+        Column("victories_heading", Map.SystemGameStats.WinTerms, stats.wins, 774, Palette.Orange, [IconKind.Sword, IconKind.Shield, IconKind.Fist, IconKind.Trophy]);
+        page.AddComponent<CollectionCounters>(c => c.stats = stats);
 
-        // Three tinted cards side by side, each with its heading band and a line per count.
         void Column(string heading, string[] terms, List<UiText> into, float x, Color colour, IconKind[] icons)
         {
             const float width = 356, height = 440;
-            var card = node.AddChild(heading + "Card");
+            var card = page.AddChild(heading + "Card");
             var look = new UiPanel(colour, width, height, 64);
             card.AddComponent<RectTransform>(r => r.At(tl, new Vector2(x - 14, -10), look.designSize, tl));
             card.AddComponent<UiImage>(i => { i.image = look; i.raycastTarget = false; });
@@ -185,21 +183,5 @@ public sealed class CollectionCounters : Behaviour
         }
     }
 
-    protected override void OnEnable() => Refresh();
-
-    public void Refresh()
-    {
-        var loc = host.scenes.FindFirstObjectOfType<SystemLoc>();
-        var save = host.scenes.FindFirstObjectOfType<Save>();
-        var config = host.scenes.FindFirstObjectOfType<Config>();
-        if (loc == null || save == null || config == null) return;
-        int Count(Func<FizzletStats, bool> which) => save.ownedFizzlets.Count(which);
-        CollectType? Kind(FizzletStats f) => f.index >= 0 && f.index < config.fizzlets.Count ? config.fizzlets[f.index].collectType : null;
-        for (int i = 0; i < collected.Count; i++)
-            collected[i].text = loc.Translate(CollectedTerms[i], Count(f => Kind(f) == (CollectType)i));
-        for (int i = 0; i < evos.Count; i++)
-            evos[i].text = loc.Translate(EvoTerms[i], Count(f => f.evolution == i + 1));
-        for (int i = 0; i < wins.Count; i++)
-            wins[i].text = loc.Translate(WinTerms[i], i < save.wins.Count ? save.wins[i] : 0);
-    }
+    protected override void OnEnable() => stats?.RefreshGameStatPanel();
 }

@@ -197,7 +197,8 @@ public static class BackpackWindows
     {
         var page = window.AddChild("PageCollection");
         page.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, ListTop), new Vector2(WindowSize.X - 64, 500), new Vector2(0.5f, 1)));
-        page.AddComponent<CollectionCounters>();
+        var stats = window.scene.CreateNode("SystemGameStats").AddComponent<SystemGameStats>();
+        CollectionCounters.Build(page, stats);
         page.SetActive(false);
         return page;
     }

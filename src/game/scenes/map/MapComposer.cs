@@ -88,6 +88,7 @@ public static class MapComposer
         SecretComposer.Build(scene, hud.canvas, map);
         HideAndSeekComposer.Compose(scene, data, hud.canvas, cameraNode);
         DailyComposer.Build(scene, hud.canvas, data);
+        AchievementComposer.Build(scene, hud.canvas);
         // Developers only: a child's game has no test panel at all.
         if (GameSettings.IsDeveloper(host)) TestPanelComposer.Build(scene, hud.canvas);
         SceneParts.AddTable<Map.Bindings>(scene);
@@ -95,8 +96,7 @@ public static class MapComposer
     }
 
     /// <summary>
-    /// The backpack button and its windows, the creature reward over the altar with the button that takes it,
-    /// and the achievements.
+    /// The backpack button and its windows, and the creature reward over the altar with the button that takes it.
     /// </summary>
     static void Backpack(Scene scene, Node canvas, Map.Config config, Map.Data data)
     {
@@ -113,7 +113,6 @@ public static class MapComposer
         data.buttonFizzletReward = take.AddComponent<Button>();
         take.AddComponent<ButtonGetFizzlet>();
         take.SetActive(false);
-        scene.CreateNode("SystemAchievement").AddComponent<SystemAchievement>();
     }
 
     // ---- ground ----
