@@ -40,9 +40,9 @@ public sealed class EcsWorld
     {
         host.scenes.Register("Props", s =>
         {
-            foreach (var spec in entities)
+            foreach (var entry in entities)
             {
-                var parts = spec.Split(':');
+                var parts = entry.Split(':');
                 var node = s.CreateNode(parts[0]);
                 foreach (var type in parts.Length > 1 ? parts[1].Split(',', StringSplitOptions.RemoveEmptyEntries) : [])
                     Attach(node, type);
