@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -22,7 +21,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     readonly ClipStack clips = new();
     readonly HashSet<string> reportedFaults = new(StringComparer.Ordinal);
     readonly Vector2[] outlineRing = new Vector2[OutlineRing.MaxCount];
-    byte[] utf8 = new byte[256];
+    readonly Utf8Text utf8 = new();
 
     public readonly ScreenCapture capture = new();
 
@@ -154,11 +153,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(c.text)) return;
         var (font, drawSize) = fonts.Get(c.font, c.fontSize, c.text);
-        int length = Encoding.UTF8.GetMaxByteCount(c.text.Length) + 1;
-        if (utf8.Length < length) utf8 = new byte[Math.Max(length, utf8.Length * 2)];
-        int used = Encoding.UTF8.GetBytes(c.text, utf8);
-        utf8[used] = 0;
-        fixed (byte* bytes = utf8)
+        fixed (byte* bytes = utf8.Encode(c.text))
         {
             var text = (sbyte*)bytes;
             var size = c.size == Vector2.Zero

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 
 namespace Desktop;
@@ -19,7 +18,7 @@ public sealed class RaylibLabelPainter : ILabelPainter<Texture2D>
     readonly FontLibrary fonts;
     readonly RaylibTextureUploader uploader = new();
     readonly Vector2[] ring = new Vector2[OutlineRing.MaxCount];
-    byte[] utf8 = new byte[256];
+    readonly Utf8Text utf8 = new();
 
     public RaylibLabelPainter(FontLibrary fonts) { this.fonts = fonts; }
 
@@ -28,11 +27,7 @@ public sealed class RaylibLabelPainter : ILabelPainter<Texture2D>
         picture = default;
         float fontSize = key.fontSize, outline = key.outline;
         var (font, drawSize) = fonts.Get(key.font, fontSize, key.text);
-        int length = Encoding.UTF8.GetMaxByteCount(key.text.Length) + 1;
-        if (utf8.Length < length) utf8 = new byte[Math.Max(length, utf8.Length * 2)];
-        int used = Encoding.UTF8.GetBytes(key.text, utf8);
-        utf8[used] = 0;
-        fixed (byte* bytes = utf8)
+        fixed (byte* bytes = utf8.Encode(key.text))
         {
             var text = (sbyte*)bytes;
             var measured = Raylib.MeasureTextEx(font, text, drawSize, FontLibrary.Spacing);
