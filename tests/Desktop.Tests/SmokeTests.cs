@@ -33,12 +33,8 @@ public class SmokeTests
     [Fact]
     public void The_window_plays_a_script_on_the_gallery_and_shows_its_pages()
     {
-        var launcher = WindowLauncher.Find();
-        if (launcher == null)
-        {
-            output.WriteLine("skipped: neither Xvfb nor a $DISPLAY is available on this machine");
-            return;
-        }
+        var launcher = WindowLauncher.Find(output);
+        if (launcher == null) return;
 
         var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
         try
@@ -81,12 +77,8 @@ public class SmokeTests
     [InlineData("wiggle ButtonNight", "the play script cannot be played")]
     public void A_script_that_fails_or_cannot_be_read_ends_the_run_with_exit_code_1(string line, string message)
     {
-        var launcher = WindowLauncher.Find();
-        if (launcher == null)
-        {
-            output.WriteLine("skipped: neither Xvfb nor a $DISPLAY is available on this machine");
-            return;
-        }
+        var launcher = WindowLauncher.Find(output);
+        if (launcher == null) return;
         var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
         try
         {
@@ -124,12 +116,8 @@ public class SmokeTests
     [Fact]
     public void The_game_goes_from_its_splash_to_the_menu_and_into_the_parent_area()
     {
-        var launcher = WindowLauncher.Find();
-        if (launcher == null)
-        {
-            output.WriteLine("skipped: neither Xvfb nor a $DISPLAY is available on this machine");
-            return;
-        }
+        var launcher = WindowLauncher.Find(output);
+        if (launcher == null) return;
         var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
         try
         {
@@ -160,12 +148,8 @@ public class SmokeTests
     [Fact]
     public void A_screenshot_run_saves_into_new_folders_and_quits()
     {
-        var launcher = WindowLauncher.Find();
-        if (launcher == null)
-        {
-            output.WriteLine("skipped: neither Xvfb nor a $DISPLAY is available on this machine");
-            return;
-        }
+        var launcher = WindowLauncher.Find(output);
+        if (launcher == null) return;
         var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
         try
         {
@@ -216,6 +200,14 @@ sealed class WindowLauncher
     {
         this.xvfb = xvfb;
         this.withoutDisplay = withoutDisplay;
+    }
+
+    /// <summary>The launcher, or null after noting in the test's output that there is no display to run on.</summary>
+    public static WindowLauncher? Find(ITestOutputHelper output)
+    {
+        var launcher = Find();
+        if (launcher == null) output.WriteLine("skipped: neither Xvfb nor a $DISPLAY is available on this machine");
+        return launcher;
     }
 
     public static WindowLauncher? Find()
