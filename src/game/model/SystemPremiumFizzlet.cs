@@ -99,7 +99,7 @@ public sealed class SystemPremiumFizzlet : BaseSystem
             row.textName.text = a.loc.Translate(entry.name + "_name");
             row.textPrice.text = entry.priceInGems.ToString();
             row.buttonBuyPremium.priceInGems = entry.priceInGems;
-            row.textLife.text = "life: " + g.util.GetFizzletMaxLife(entry);
+            row.textLife.text = a.loc.Translate("listing_life", g.util.GetFizzletMaxLife(entry));
             row.imageFizzlet.image = entry.evolutionSprites.Count > 0 ? entry.evolutionSprites[0].source : null;
             FillStats(row, entry);
         }
@@ -110,12 +110,13 @@ public sealed class SystemPremiumFizzlet : BaseSystem
     void FillStats(PremiumFizzletListing row, Fizzlet entry)
     {
         var start = entry.manualStartValues;
-        string Main(string label, int k, FizzletType type)
-            => label + ": " + (k < start.Length ? start[k].ToString() : "1-6") + " / " + g.util.GetFizzletStartMaxStat(entry, type);
-        row.textAttack.text = Main("att", 0, FizzletType.Attack);
-        row.textDefense.text = Main("def", 1, FizzletType.Defense);
-        row.textPower.text = Main("pow", 2, FizzletType.Power);
-        row.textSpec.text = Main("spec", 3, FizzletType.Special);
+        // The same stat terms as the backpack's rows, so the shop reads alike in every language.
+        string Main(string term, int k, FizzletType type)
+            => a.loc.Translate(term, k < start.Length ? start[k].ToString() : "1-6", g.util.GetFizzletStartMaxStat(entry, type));
+        row.textAttack.text = Main("listing_att", 0, FizzletType.Attack);
+        row.textDefense.text = Main("listing_def", 1, FizzletType.Defense);
+        row.textPower.text = Main("listing_pow", 2, FizzletType.Power);
+        row.textSpec.text = Main("listing_special", 3, FizzletType.Special);
         // The secondary values are rolled when the creature is bought.
         row.textSpecAttack.text = "sp.att: 1-6";
         row.textSpecDefense.text = "sp.def: 1-6";

@@ -9,7 +9,7 @@ namespace Game.Tests.LanFight;
 /// What the two-player items do on one screen: the eater's side through the real food handler, the receiver's
 /// side through the records the network hands in. No network here.
 /// </summary>
-public sealed class SpecialItemTests
+public sealed class ItemEffectTests
 {
     static readonly OpponentStats Rival = new() { index = 0, level = 5, evolution = 1, attack = 3, defense = 2, power = 4, special = 6, rank = 3 };
 
