@@ -7,9 +7,14 @@ namespace Game.Tests.Scenarios;
 /// <summary>A new player's first day, from the boot to the meteorites handed to the granny.</summary>
 public sealed class FirstDayTests
 {
-    static void StoreAll(GameDriver driver)
+    /// <summary>Stores every save now and starts the game again on the same device, up to its menu.</summary>
+    static GameDriver RestartOnTheSameDevice(GameDriver driver)
     {
         foreach (var s in driver.host.scenes.FindObjectsOfType<AutosaveComponent>()) s.PushDataToDevice();
+        var stored = new GameDriver(store: driver.store);
+        stored.host.Boot(KestrelScene.Name);
+        for (int i = 0; i < 30 && !stored.IsLoaded("Menu"); i++) stored.StepFrames(1);
+        return stored;
     }
 
     [Fact]
@@ -33,11 +38,7 @@ public sealed class FirstDayTests
         var fighter = save.ownedFizzlets[0];
         Assert.True(fighter.xp > 0 || fighter.level > 1, "the fights gave no experience");
 
-        StoreAll(driver);
-        var stored = new GameDriver(store: driver.store);
-        stored.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 30 && !stored.IsLoaded("Menu"); i++) stored.StepFrames(1);
-        var again = stored.Get<Save>();
+        var again = RestartOnTheSameDevice(driver).Get<Save>();
         // a later run of the same day starts the day over from the reactors, with everything won kept
         Assert.Equal(GameState.ActivatingReactors, again.gameState);
         Assert.Equal(fighter.xp, again.ownedFizzlets[0].xp);
@@ -64,10 +65,7 @@ public sealed class FirstDayTests
         Assert.Equal(GameState.CollectingMeteorites, save.gameState);
         Assert.True(fighter.xp > xpBefore || fighter.level > levelBefore, "the fight gave no experience");
 
-        StoreAll(driver);
-        var stored = new GameDriver(store: driver.store);
-        stored.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 30 && !stored.IsLoaded("Menu"); i++) stored.StepFrames(1);
+        var stored = RestartOnTheSameDevice(driver);
         var again = stored.Get<Save>();
         // not the first session any more: the day picks up at the reactors, not the tutorial, and the creature,
         // its experience and the achievements stay
