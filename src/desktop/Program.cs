@@ -17,6 +17,7 @@ public static class Program
             Console.WriteLine(CommandLineParser.Usage);
             return 0;
         }
+        if (options.exportIconsTo != null) return IconExport.Write(options.exportIconsTo);
         return new DesktopApp(options).Run();
     }
 }

@@ -27,13 +27,14 @@ public static class CommandLineParser
           --seed N                  seed the random numbers
           --battle KIND             developer start straight into a fight: normal0-3, thief1-3, tree, boss0-5, pvp, tutorial
           --developer               offer the map's developer test panel (also FIZZLET_DEVELOPER=1); off by default
+          --export-icons DIR        paint the game's icon as PNG files (fizzlet-SIZE.png) into DIR, then quit
           --help                    show this text
         """;
 
     static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
         { "--gallery", "--windowed", "--fullscreen", "--fast", "--developer", "--help" };
     static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
-        { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed", "--battle" };
+        { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed", "--battle", "--export-icons" };
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, string? workingDirectory = null)
     {
@@ -112,7 +113,7 @@ public static class CommandLineParser
             battle = kind;
         }
 
-        string? screenshot = null, dataDir = null, play = null;
+        string? screenshot = null, dataDir = null, play = null, icons = null;
         if (seen.TryGetValue("--screenshot", out var shot))
         {
             if (string.IsNullOrWhiteSpace(shot)) return Fail("'--screenshot' needs a file name");
@@ -130,6 +131,13 @@ public static class CommandLineParser
             play = Path.GetFullPath(script, cwd);
         }
 
+        if (seen.TryGetValue("--export-icons", out var iconDir))
+        {
+            if (string.IsNullOrWhiteSpace(iconDir)) return Fail("'--export-icons' needs a folder");
+            if (seen.Count > 1) return Fail("'--export-icons' goes alone");
+            icons = Path.GetFullPath(iconDir, cwd);
+        }
+
         return new(new DesktopOptions
         {
             gallery = seen.ContainsKey("--gallery"),
@@ -144,6 +152,7 @@ public static class CommandLineParser
             seed = seed,
             battle = battle,
             developer = seen.ContainsKey("--developer"),
+            exportIconsTo = icons,
         }, null);
     }
 

@@ -21,5 +21,7 @@ public sealed record DesktopOptions
     public string? battle { get; init; }
     /// <summary>The map's developer test panel is offered (the settings can switch it on too).</summary>
     public bool developer { get; init; }
+    /// <summary>The folder to paint the icon files into (nothing else runs), or null.</summary>
+    public string? exportIconsTo { get; init; }
     public bool help { get; init; }
 }
