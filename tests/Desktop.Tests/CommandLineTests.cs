@@ -66,6 +66,7 @@ public class CommandLineTests
     [InlineData("--battle dragon", "'--battle' needs a kind of fight (normal0-3, thief1-3, tree, boss0-5, pvp, tutorial), not 'dragon'")]
     [InlineData("--battle boss6", "'--battle' needs a kind of fight (normal0-3, thief1-3, tree, boss0-5, pvp, tutorial), not 'boss6'")]
     [InlineData("--battle tree --gallery", "choose one of '--battle' and '--gallery'")]
+    [InlineData("--export-icons out --fast", "'--export-icons' goes alone")]
     public void Bad_command_lines_say_what_is_wrong(string args, string message)
     {
         var r = CommandLineParser.Parse(args.Split(' '), Cwd);
