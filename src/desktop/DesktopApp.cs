@@ -47,6 +47,10 @@ public sealed class DesktopApp
             Console.Error.WriteLine($"Fizzlet: {reason}");
             return 1;
         }
+        // The engine touches no GL until it draws, so the scenes are built headless on a worker while this thread
+        // opens the window, the audio device and the fonts: the first frame drawn already has the menu behind the
+        // splash.
+        var booting = Task.Run(() => BootHeadless(host, options));
         using var window = new GameWindow(options);
         if (!window.isOpen)
         {
@@ -59,8 +63,6 @@ public sealed class DesktopApp
         var fonts = new FontLibrary(Path.Combine(assets, "fonts"), host.log);
         var measurer = new RaylibTextMeasurer(fonts);
         using var backend = new RaylibBackend(new FrameComposer(measurer), fonts, host.log);
-        host.renderer = backend;
-        play?.Start(backend.capture);
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -68,7 +70,11 @@ public sealed class DesktopApp
         int exitCode = 0;
         try
         {
-            host.Boot(GameEntry.Compose(host, options));
+            booting.GetAwaiter().GetResult();
+            // Every sound and tune is ready before it is first needed, so none is synthesised in a frame.
+            (host.GetService<Kestrel.ISoundLibrary>() as Game.Audio.SoundBank)?.WarmUpInBackground();
+            host.renderer = backend;
+            play?.Start(backend.capture);
             exitCode = Loop(host, window, backend, play);
         }
         catch (Exception e)
@@ -84,6 +90,14 @@ public sealed class DesktopApp
         return exitCode;
     }
 
+    /// <summary>Boots the game and steps it, undrawn and with no time passing, until its first scenes are in.</summary>
+    static void BootHeadless(EngineHost host, DesktopOptions options)
+    {
+        host.Boot(GameEntry.Compose(host, options));
+        // Scene loads finish on later frames; the gallery and a developer fight never bring the menu, hence the bound.
+        for (int i = 0; i < 8 && !host.scenes.IsLoaded("Menu"); i++) host.Step(0);
+    }
+
     int Loop(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play)
     {
         var input = new RaylibInput();
@@ -94,7 +108,7 @@ public sealed class DesktopApp
 
     int Frames(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play, RaylibInput input, FrameStats stats)
     {
-        bool screenshotRequested = false;
+        bool screenshotRequested = false, menuReported = false;
         while (!window.closeRequested && !quitSignalled)
         {
             bool hadFocus = host.hasFocus;
@@ -114,6 +128,12 @@ public sealed class DesktopApp
             host.Step(dt);
             (host.platform.audio as RaylibAudioOut)?.Pump();
             stats.FrameDone(host);
+            if (!menuReported && host.scenes.IsLoaded("Menu"))
+            {
+                // The start-up yardstick (bench/startup.sh) reads this line.
+                menuReported = true;
+                host.log.Info($"menu ready {SinceProcessStart():0.000} s after the process started");
+            }
 
             if (screenshotRequested && !backend.capture.isPending)
                 return backend.capture.saved == true ? 0 : 1;
@@ -121,6 +141,12 @@ public sealed class DesktopApp
                 return play.Finish();
         }
         return 0;
+    }
+
+    static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     void OnSignal(PosixSignalContext context)

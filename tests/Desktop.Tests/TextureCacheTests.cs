@@ -23,7 +23,7 @@ public class TextureCacheTests
         public Vector2 designSize => new(64, 64);
         public Image Rasterize(int width, int height)
         {
-            rasterized++;
+            Interlocked.Increment(ref rasterized);
             if (broken) throw new InvalidOperationException("no paint");
             return new Image(width, height);
         }
@@ -117,4 +117,36 @@ public class TextureCacheTests
     [InlineData(float.NaN, 1)]
     public void Sizes_round_up_to_coarser_steps_as_they_grow(float pixels, int bucket)
         => Assert.Equal(bucket, SizeBuckets.Round(pixels));
+
+    [Fact]
+    public void A_frame_of_new_pictures_is_made_ready_at_once_and_each_is_rasterized_only_once()
+    {
+        var log = new Log();
+        var uploader = new FakeUploader();
+        var cache = new TextureCache<int>(uploader, log, pixelBudgetPerFrame: 100 * 100);
+        var friends = Enumerable.Range(0, 12).Select(i => new Recipe("friend" + i)).ToArray();
+        var bad = new Recipe("bad") { broken = true };
+        var grown = new Recipe("grown");
+        cache.BeginFrame();
+        Assert.True(cache.TryGet(grown, new Vector2(32, 32), out _));
+        cache.EndFrame();
+
+        cache.BeginFrame();
+        // Each twice, as a frame that draws the same picture in two places asks; the grown one at a new size that
+        // the budget has no room for this frame.
+        var wanted = friends.Concat(friends).Select(r => ((IImageSource)r, new Vector2(64, 64)))
+            .Append((bad, new Vector2(64, 64))).Append((grown, new Vector2(512, 512))).ToList();
+        cache.Prefetch(wanted);
+        int uploadsBefore = uploader.uploads;
+        foreach (var f in friends) Assert.True(cache.TryGet(f, new Vector2(64, 64), out _));
+        Assert.False(cache.TryGet(bad, new Vector2(64, 64), out _));
+        Assert.True(cache.TryGet(grown, new Vector2(512, 512), out _)); // drawn from the small one for now
+        cache.EndFrame();
+
+        Assert.All(friends, f => Assert.Equal(1, f.rasterized));
+        Assert.Equal(uploadsBefore, uploader.uploads);
+        Assert.Equal(1, bad.rasterized);
+        Assert.Equal(1, grown.rasterized);
+        Assert.Equal(1, log.Count("could not draw image 'bad'"));
+    }
 }

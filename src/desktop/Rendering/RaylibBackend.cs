@@ -37,6 +37,9 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     /// <summary>The last frame's commands (read by the frame-rate probe and by tests of the window).</summary>
     public DrawList lastFrame => list;
 
+    // The pictures of the frame being drawn, for the texture cache to make ready side by side.
+    readonly List<(IImageSource source, Vector2 size)> wanted = new();
+
     public void Render(EngineHost host)
     {
         try
@@ -64,6 +67,11 @@ public sealed class RaylibBackend : IRenderer, IDisposable
         }
 
         textures.BeginFrame();
+        wanted.Clear();
+        foreach (ref readonly var c in commands)
+            if (c.kind == DrawKind.Image && c.image != null && c.size.X != 0 && c.size.Y != 0 && c.tint.a > 0)
+                wanted.Add((c.image, Vector2.Abs(c.size)));
+        textures.Prefetch(wanted);
         Raylib.BeginDrawing();
         try
         {

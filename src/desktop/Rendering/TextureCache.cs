@@ -107,23 +107,83 @@ public sealed class TextureCache<TTexture>
 
     public bool Contains(string key, int width, int height) => entries.ContainsKey((key, width, height));
 
+    /// <summary>
+    /// Rasterizes side by side, on the thread pool, the pictures this frame is about to ask for and has none of yet
+    /// (a scene's first frame asks for dozens at once), so that the frame's <see cref="TryGet"/> calls find them
+    /// ready. Uploads stay on the calling thread, which owns the GL context. Call after <see cref="BeginFrame"/>.
+    /// </summary>
+    public void Prefetch(IReadOnlyList<(IImageSource source, Vector2 size)> wanted)
+    {
+        missing.Clear();
+        long pixels = 0;
+        foreach (var (source, size) in wanted)
+        {
+            var key = keys.GetValue(source, static s => s.key);
+            if (broken.Contains(key)) continue;
+            int w = SizeBuckets.Round(size.X), h = SizeBuckets.Round(size.Y);
+            if (entries.ContainsKey((key, w, h)) || IsMissing(key, w, h)) continue;
+            // A picture with a texture at another size waits for a frame with room, as TryGet would have it.
+            if (byKey.ContainsKey(key) && pixels + (long)w * h > budgetLeft) continue;
+            pixels += (long)w * h;
+            missing.Add((source, key, w, h));
+        }
+        if (missing.Count < 2) return;
+
+        var made = new (Image? image, Exception? error)[missing.Count];
+        Parallel.For(0, missing.Count, i =>
+        {
+            var (source, _, w, h) = missing[i];
+            try { made[i] = (Checked(source.Rasterize(w, h)), null); }
+            catch (Exception e) { made[i] = (null, e); }
+        });
+        for (int i = 0; i < missing.Count; i++)
+        {
+            var (_, key, w, h) = missing[i];
+            if (made[i].image is { } image) Insert(image, key, w, h);
+            else Broken(key, made[i].error!);
+        }
+        missing.Clear();
+    }
+
+    readonly List<(IImageSource source, string key, int w, int h)> missing = new();
+
+    bool IsMissing(string key, int w, int h)
+    {
+        foreach (var m in missing) if (m.w == w && m.h == h && m.key == key) return true;
+        return false;
+    }
+
+    static Image Checked(Image image)
+    {
+        if (image == null || image.rgba.Length != image.width * image.height * 4)
+            throw new InvalidDataException("the recipe returned no pixels");
+        return image;
+    }
+
+    void Broken(string key, Exception e)
+    {
+        // One line per broken recipe, then it is left out rather than retried every frame.
+        broken.Add(key);
+        log.Warning($"could not draw image '{key}': {e.Message}");
+    }
+
     Entry? Rasterize(IImageSource source, string key, int w, int h)
     {
         Image image;
         try
         {
-            image = source.Rasterize(w, h);
-            if (image == null || image.rgba.Length != image.width * image.height * 4)
-                throw new InvalidDataException("the recipe returned no pixels");
+            image = Checked(source.Rasterize(w, h));
         }
         catch (Exception e)
         {
-            // One line per broken recipe, then it is left out rather than retried every frame.
-            broken.Add(key);
-            log.Warning($"could not draw image '{key}': {e.Message}");
+            Broken(key, e);
             return null;
         }
+        return Insert(image, key, w, h);
+    }
 
+    Entry Insert(Image image, string key, int w, int h)
+    {
         var texture = uploader.Upload(image);
         var entry = new Entry { key = key, width = w, height = h, texture = texture, bytes = (long)image.width * image.height * 4 };
         entry.lruNode = lru.AddFirst(entry);

@@ -29,12 +29,16 @@ public sealed class Log
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text, clock());
-        if (lines.Count >= MaxLines) { lines.RemoveRange(0, MaxLines / 4); Dropped += MaxLines / 4; }
-        lines.Add(line);
-        foreach (var s in sinks)
+        // Locked because the desktop builds the scenes on a worker while its own thread opens the window.
+        lock (lines)
         {
-            try { s(line); } catch { /* a broken sink never breaks the game */ }
+            var line = new LogLine(level, text, clock());
+            if (lines.Count >= MaxLines) { lines.RemoveRange(0, MaxLines / 4); Dropped += MaxLines / 4; }
+            lines.Add(line);
+            foreach (var s in sinks)
+            {
+                try { s(line); } catch { /* a broken sink never breaks the game */ }
+            }
         }
     }
 

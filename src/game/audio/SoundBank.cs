@@ -82,6 +82,30 @@ public sealed class SoundBank : Kestrel.ISoundLibrary
     /// </summary>
     public Task WarmUpAsync() => Task.Run(RenderAll);
 
+    /// <summary>
+    /// Renders everything on one low-priority background thread, in the order a new player meets it: the menu's
+    /// tune, then the short sounds, then the other tunes as the files list them (the map's, the tutorial's, the
+    /// fights'…). A clip asked for before its turn is rendered by the asker once; the thread then finds it done.
+    /// </summary>
+    public Thread WarmUpInBackground(string firstPlaylist = "menu")
+    {
+        var order = new List<Lazy<AudioClip>>();
+        if (playlistClips.TryGetValue(firstPlaylist, out var first)) order.AddRange(first);
+        foreach (var clips in groupClips.Values) order.AddRange(clips);
+        foreach (var (name, clips) in playlistClips) if (name != firstPlaylist) order.AddRange(clips);
+        var thread = new Thread(() =>
+        {
+            foreach (var clip in order)
+            {
+                try { _ = clip.Value; }
+                catch (Exception) { /* the asker meets the same fault when it plays the clip */ }
+            }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound warm-up" };
+        thread.Start();
+        return thread;
+    }
+
     static AudioClip RenderVariation(SoundGroup group, SoundVariation variation, int index) =>
         new($"{group.Name}#{index + 1}", AudioFormat.SampleRate, Loudness.Effect(SoundRenderer.Render(variation), group.LevelDb));
 
