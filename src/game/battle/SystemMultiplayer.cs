@@ -177,7 +177,7 @@ public sealed partial class SystemMultiplayer : BaseSystem
 
     public void OnEvent(FoodClicked evt)
     {
-        if (evt.crystal is not Crystal crystal) return;
+        if (evt.crystal is not { } crystal) return;
         MessageType? type = crystal.foodType switch
         {
             FoodTypes.Lemon => MessageType.GotLemon,
@@ -193,7 +193,7 @@ public sealed partial class SystemMultiplayer : BaseSystem
 
     public void OnEvent(StatueFizzletSelected evt)
     {
-        if (evt.fizzletStats is not FizzletStats statue || !HasGame) return;
+        if (evt.fizzletStats is not { } statue || !HasGame) return;
         Send(LanMessage.WithStats(MessageType.GotStatue, TwoPlayerStats.ToLan(statue, g.save.rank)));
     }
 

@@ -150,7 +150,7 @@ public sealed partial class SystemFizzlet
     {
         foreach (var b in FilterButtons)
         {
-            bool pressed = b.filterType == (int)g.data.selectorFilterType;
+            bool pressed = b.filterType == g.data.selectorFilterType;
             var look = pressed ? b.spriteButtonPressed : b.spriteButton;
             if (look != null && b.node.GetComponent<UiImage>() is { } image) image.image = look.source;
         }

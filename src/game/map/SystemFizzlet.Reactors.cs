@@ -11,7 +11,7 @@ public sealed partial class SystemFizzlet
 
     public void OnEvent(ReactorClicked evt)
     {
-        if (evt.reactor is not Reactor reactor) return;
+        if (evt.reactor is not { } reactor) return;
         if (g.save.gameState is not (GameState.Tutorial or GameState.ActivatingReactors)) return;
         if (reactor.id > HighestActivatableReactor())
         {

@@ -71,7 +71,7 @@ public sealed partial class SystemFizzlet : BaseSystem
 
     public void OnEvent(ButtonFilterFizzlets button)
     {
-        g.data.selectorFilterType = (FizzletType)button.filterType;
+        g.data.selectorFilterType = button.filterType;
         RefreshFilterButtons();
         shouldRegenerateListNextTime = true;
         g.data.selectorPos = Vector3.Zero;
@@ -82,7 +82,7 @@ public sealed partial class SystemFizzlet : BaseSystem
 
     public void OnEvent(ButtonFizzletInfo button)
     {
-        if (button.parentListing is not FizzletListing row || g.util.Entry(row.fizzletIndex) is not { } entry) return;
+        if (button.parentListing is not { } row || g.util.Entry(row.fizzletIndex) is not { } entry) return;
         titleWindowInfo.text = a.loc.Translate(entry.name + "_name");
         textWindowInfo.text = a.loc.Translate(entry.name + "_text");
         var nutrition = a.loc.TranslateTo(entry.name + "_name", "Data").Split(',');
@@ -96,7 +96,7 @@ public sealed partial class SystemFizzlet : BaseSystem
 
     public void OnEvent(ButtonSelectFizzlet button)
     {
-        if (button.parentListing is not FizzletListing row) return;
+        if (button.parentListing is not { } row) return;
         g.data.attackerOwnedFizzletIndex = row.ownedFizzletIndex;
         g.data.selectorPos = new Vector3(scrollContent.anchoredPosition, 0);
         a.ui.CloseWindow();
@@ -105,9 +105,9 @@ public sealed partial class SystemFizzlet : BaseSystem
     public void OnEvent(ButtonAddStat button)
     {
         fxAddStat?.Restart(button.node);
-        if (button.parentListing is not FizzletListing row) return;
+        if (button.parentListing is not { } row) return;
         if (row.ownedFizzletIndex < 0 || row.ownedFizzletIndex >= g.save.ownedFizzlets.Count) return;
-        if (!g.util.SpendStatPoint(g.save.ownedFizzlets[row.ownedFizzletIndex], (FizzletType)button.statType)) return;
+        if (!g.util.SpendStatPoint(g.save.ownedFizzlets[row.ownedFizzletIndex], button.statType)) return;
         RefreshAllStats();
         g.save.PushDataToDevice();
     }
@@ -170,10 +170,10 @@ public sealed partial class SystemFizzlet : BaseSystem
         foreach (var tab in pressed.allTabs)
         {
             SetLook(tab, pressed.spriteInactiveTab);
-            if (tab.GetComponent<ButtonShowTab>()?.tabText is UiText label) label.color = g.config.normalFontColor;
+            if (tab.GetComponent<ButtonShowTab>()?.tabText is { } label) label.color = g.config.normalFontColor;
         }
         SetLook(pressed.node, pressed.spriteActiveTab);
-        if (pressed.tabText is UiText active) active.color = g.config.boldFontColor;
+        if (pressed.tabText is { } active) active.color = g.config.boldFontColor;
         foreach (var n in pressed.itemsToHide) n.SetActive(false);
         foreach (var n in pressed.itemsToShow) n.SetActive(true);
     }

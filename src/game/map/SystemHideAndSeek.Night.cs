@@ -48,8 +48,8 @@ public sealed partial class SystemHideAndSeek
     {
         data.isUnderAttack = true;
         HeroAlert(true);
-        g.data.attackerThief = evt.thief as Thief;
-        g.data.attackerThiefIndex = evt.thief is Thief t ? t.index : -1;
+        g.data.attackerThief = evt.thief;
+        g.data.attackerThiefIndex = evt.thief is { } t ? t.index : -1;
         SaveThieves();
     }
 

@@ -85,12 +85,12 @@ public sealed partial class SystemHideAndSeek : BaseSystem
     public void OnEvent(MovementFinished evt)
     {
         if (g.save.gameState != GameState.HideAndSeek) return;
-        if (evt.movement is Movement m && m.node.GetComponent<Thief>() is { } thief && thieves.Contains(thief)) ThiefArrive(thief);
+        if (evt.movement is { } m && m.node.GetComponent<Thief>() is { } thief && thieves.Contains(thief)) ThiefArrive(thief);
     }
 
     public void OnEvent(AltarTakesHit evt)
     {
-        if (data.isUnderAttack || evt.thief is not Thief thief) return;
+        if (data.isUnderAttack || evt.thief is not { } thief) return;
         // A hit left over from before a fight or a catch ends the beating.
         if (thief.isFinished || thief.state != ThiefState.HittingAltar) return;
         ShowRadarPicture(thief.index, thiefHittingAltar);
@@ -114,7 +114,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
 
     public void OnEvent(ReactorTakesHit evt)
     {
-        if (data.isUnderAttack || evt.thief is not Thief thief || evt.reactor is not Reactor reactor) return;
+        if (data.isUnderAttack || evt.thief is not { } thief || evt.reactor is not { } reactor) return;
         if (thief.isFinished || thief.state != ThiefState.HittingReactor) return;
         var counts = Meteorites();
         int i = Math.Clamp(reactor.id - 1, 0, counts.Count - 1);
@@ -141,7 +141,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
 
     public void OnEvent(ThiefHasEscaped evt)
     {
-        if (evt.thief is not Thief thief) return;
+        if (evt.thief is not { } thief) return;
         if (thief.escapeTarget == EscapeTargetObject.CornField && scareCrowAnimator != null)
         {
             ShakeScarecrow(true);

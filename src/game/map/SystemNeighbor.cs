@@ -18,7 +18,7 @@ public sealed class SystemNeighbor : BaseSystem
 
     public void OnEvent(NeighborActivated evt)
     {
-        if (evt.neighbor is Neighbor neighbor) Dispatch(neighbor);
+        if (evt.neighbor is { } neighbor) Dispatch(neighbor);
         else host.log.Warning("NeighborActivated without a Neighbor is ignored");
     }
 

@@ -37,12 +37,12 @@ public sealed class SystemPet : BaseSystem
     Vector2 radarHome;
     bool hasRadarHome;
 
-    public void OnEvent(PetNeighborActivated evt) => StartTheHunt(evt.neighbor as Neighbor);
+    public void OnEvent(PetNeighborActivated evt) => StartTheHunt(evt.neighbor);
 
     public void OnEvent(MovementFinished evt)
     {
         if (g.save.gameState != GameState.SearchingForNeighborPet) return;
-        if (evt.movement is Movement m && data.pet != null && m.node == data.pet) PetArrives();
+        if (evt.movement is { } m && data.pet != null && m.node == data.pet) PetArrives();
     }
 
     public void OnEvent(PetAttack evt) => Caught();

@@ -23,7 +23,7 @@ public sealed class SystemSecret : BaseSystem
 
     public void OnEvent(SecretPlaceClicked evt)
     {
-        if (evt.place is not SecretPlace place) return;
+        if (evt.place is not { } place) return;
         if (!scarecrowActivated || place != currentSecretPlace)
         {
             // Any other order starts the riddle again from this place.

@@ -34,7 +34,7 @@ public sealed class SystemPremiumFizzlet : BaseSystem
     public void OnEvent(ButtonBuyPremiumFizzlet button)
     {
         a.ui.CloseWindow();
-        if (button.parentListing is not PremiumFizzletListing row || g.util.Entry(row.fizzletIndex) is not { } entry) return;
+        if (button.parentListing is not { } row || g.util.Entry(row.fizzletIndex) is not { } entry) return;
         // A creature bought twice would be paid twice; the list only offers those not owned, so this is a stale row.
         if (entry.collectType != CollectType.Premium || g.save.ownedFizzlets.Exists(f => f.index == row.fizzletIndex)) return;
         if (g.save.brioGems >= button.priceInGems)
@@ -50,7 +50,7 @@ public sealed class SystemPremiumFizzlet : BaseSystem
 
     public void OnEvent(ButtonPremiumFizzletInfo button)
     {
-        if (button.parentListing is not PremiumFizzletListing row || g.util.Entry(row.fizzletIndex) is not { } entry) return;
+        if (button.parentListing is not { } row || g.util.Entry(row.fizzletIndex) is not { } entry) return;
         titleWindowInfo.text = a.loc.Translate(entry.name + "_name");
         textWindowInfo.text = a.loc.Translate(entry.name + "_text");
         var picture = config.fruits.Find(s => s.name == entry.name);

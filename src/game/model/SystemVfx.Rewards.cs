@@ -158,7 +158,7 @@ public sealed partial class SystemVfx
     {
         a.sound.PlaySound("reactor_activated");
         if (g.save.gameState != GameState.Tutorial) g.save.gameState = GameState.CollectingMeteorites;
-        if (evt.reactor is not Reactor reactor) return;
+        if (evt.reactor is not { } reactor) return;
         var pos = reactor.node.position;
         if (reactor.id is 1 or 4) pos.Y += 1;
         ShowFloatingText(pos, a.loc.Translate("reactor_activated", ActiveReactorList(reactor.id)));

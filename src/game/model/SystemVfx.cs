@@ -77,13 +77,13 @@ public sealed partial class SystemVfx : BaseSystem
 
     public void OnEvent(GoodNeighborActivated evt)
     {
-        if (evt.neighbor is not Neighbor neighbor || neighbor.hasGivenSeeds) return;
+        if (evt.neighbor is not { } neighbor || neighbor.hasGivenSeeds) return;
         GiveSeeds(neighbor);
     }
 
     public void OnEvent(PlantHarvested evt)
     {
-        if (evt.seed is not Seed seed) return;
+        if (evt.seed is not { } seed) return;
         seed.node.SetActive(false);
         g.save.bonusStatPoints += 1;
         g.save.seeds[seed == seed1 ? 0 : 1] = 0;
@@ -103,7 +103,7 @@ public sealed partial class SystemVfx : BaseSystem
 
     public void OnEvent(ReactorTakesHit evt)
     {
-        if (evt.isReactorEmpty || evt.reactor is not Reactor reactor) return;
+        if (evt.isReactorEmpty || evt.reactor is not { } reactor) return;
         int i = reactor.id - 1;
         var counts = g.data.meteoritesInReactors;
         int left = i >= 0 && i < counts.Count ? counts[i] : 0;

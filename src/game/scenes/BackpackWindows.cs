@@ -221,7 +221,7 @@ public static class BackpackWindows
             Label(n, "Label", KindTerms[k], 26, Palette.White, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(150, 36), bold: true).outline = 3;
             parts.filters.Add(n.AddComponent<ButtonFilterFizzlets>(b =>
             {
-                b.filterType = (int)kind;
+                b.filterType = kind;
                 b.spriteButton = Sprite(up);
                 b.spriteButtonPressed = Sprite(new FilterTile(kind, true));
             }));
@@ -305,7 +305,7 @@ public static class BackpackWindows
             var b = row.AddChild("ButtonAdd" + Kinds[k]);
             b.AddComponent<RectTransform>(r => r.At(tl, new Vector2(648, y + 7), look.designSize, tl));
             b.AddComponent<UiImage>(i => i.image = look);
-            adds[k] = b.AddComponent<ButtonAddStat>(s => { s.statType = k; s.parentListing = l; });
+            adds[k] = b.AddComponent<ButtonAddStat>(s => { s.statType = Kinds[k]; s.parentListing = l; });
             // The tutorial's pointer sits above its button and goes with it.
             var arrow = new SidePointer();
             var pointer = b.AddChild("Pointer");

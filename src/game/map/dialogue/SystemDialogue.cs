@@ -27,12 +27,12 @@ public sealed class SystemDialogue : BaseSystem
 
     public void OnEvent(NarrationDialogueStarted evt)
     {
-        if (evt.npc is Npc npc)
+        if (evt.npc is { } npc)
         {
             var type = (DialogSpriteTypes)npc.type;
             currentNpcType = type == DialogSpriteTypes.CurrentNpc ? DialogSpriteTypes.None : type;
         }
-        if (evt.dialogue is Dialogue dialogue) OpenDialog(dialogue);
+        if (evt.dialogue is { } dialogue) OpenDialog(dialogue);
     }
 
     public void OnEvent(ButtonBubble button)

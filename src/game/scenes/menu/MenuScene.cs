@@ -177,7 +177,7 @@ public static class MenuScene
 
         var haptic = TermPill<ButtonHaptic>(window.node, "ButtonHaptic", "turn_haptic_off", ButtonColor.Blue,
             new Vector2(0.5f, 0), new Vector2(0, 40), 460, 88);
-        haptic.label = haptic.node.Find("Label")!.GetComponent<LocalizedText>();
+        haptic.label = haptic.node.Find("Label")!.GetComponent<UiText>();
         haptic.node.AddComponent<HapticLabel>(h => h.button = haptic);
         return window;
     }

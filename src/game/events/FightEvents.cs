@@ -1,13 +1,14 @@
-using Engine;
+using Battle;
+using Game;
 using Kestrel;
 
-// Fight records. A crystal travels as its behaviour; the battle's handlers cast it back.
+// Fight records.
 namespace Events;
 
-public sealed class CrystalClicked : BaseEvent { public Behaviour? crystal; }
+public sealed class CrystalClicked : BaseEvent { public Crystal? crystal; }
 
 /// <summary>A food is eaten; the crystal's food type tells which.</summary>
-public sealed class FoodClicked : BaseEvent { public Behaviour? crystal; }
+public sealed class FoodClicked : BaseEvent { public Crystal? crystal; }
 
 public sealed class CrystalHitDeflector : BaseEvent { }
 
@@ -39,8 +40,8 @@ public sealed class PlayerTakesDamage : BaseEvent { public int damage; }
 
 public sealed class DamageConfirmed : BaseEvent { public int damage; }
 
-/// <summary>The statue food is eaten; carries the creature's record (the game's FizzletStats) that stands in when the player's life runs out.</summary>
-public sealed class StatueFizzletSelected : BaseEvent { public object? fizzletStats; }
+/// <summary>The statue food is eaten; carries the creature that stands in when the player's life runs out.</summary>
+public sealed class StatueFizzletSelected : BaseEvent { public FizzletStats? fizzletStats; }
 
 public sealed class BattleGameOver : BaseEvent { public bool isVictory; }
 

@@ -1,18 +1,18 @@
-using Engine;
 using Kestrel;
+using Map;
 
 // Neighbour and pet records.
 namespace Events;
 
-public sealed class GoodNeighborActivated : BaseEvent { public Behaviour? neighbor; }
+public sealed class GoodNeighborActivated : BaseEvent { public Neighbor? neighbor; }
 
-public sealed class MadNeighborActivated : BaseEvent { public Behaviour? neighbor; }
+public sealed class MadNeighborActivated : BaseEvent { public Neighbor? neighbor; }
 
 public sealed class MadNeighborApologise : BaseEvent { }
 
-public sealed class PetNeighborActivated : BaseEvent { public Behaviour? neighbor; }
+public sealed class PetNeighborActivated : BaseEvent { public Neighbor? neighbor; }
 
-public sealed class ReturnedToPetNeighbor : BaseEvent { public Behaviour? neighbor; }
+public sealed class ReturnedToPetNeighbor : BaseEvent { public Neighbor? neighbor; }
 
 /// <summary>The running pet is tapped, or the hero reaches the tree it hides behind.</summary>
 public sealed class PetAttack : BaseEvent { }

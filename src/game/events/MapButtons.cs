@@ -1,8 +1,9 @@
 using Engine;
+using Game;
 using Kestrel;
+using Map;
 
-// Map and progression buttons. A creature kind (the game's FizzletType) is carried as its integer value; list
-// rows and text components travel as behaviours.
+// Map and progression buttons.
 
 public sealed class ButtonSelectBoy : BaseButton { }
 
@@ -18,7 +19,7 @@ public sealed class ButtonShowTab : BaseButton
 {
     public Sprite? spriteInactiveTab;
     public Sprite? spriteActiveTab;
-    public Behaviour? tabText;
+    public UiText? tabText;
     public List<Node> allTabs = new();
     public List<Node> itemsToHide = new();
     public List<Node> itemsToShow = new();
@@ -26,34 +27,33 @@ public sealed class ButtonShowTab : BaseButton
 
 public sealed class ButtonFilterFizzlets : BaseButton
 {
-    /// <summary>A FizzletType value.</summary>
-    public int filterType;
+    public FizzletType filterType;
     public bool forceRefresh;
     public Sprite? spriteButton;
     public Sprite? spriteButtonPressed;
 }
 
-public sealed class ButtonSelectFizzlet : BaseButton { public Behaviour? parentListing; }
+public sealed class ButtonSelectFizzlet : BaseButton { public FizzletListing? parentListing; }
 
-public sealed class ButtonFizzletInfo : BaseButton { public Behaviour? parentListing; }
+public sealed class ButtonFizzletInfo : BaseButton { public FizzletListing? parentListing; }
 
 public sealed class ButtonAddStat : BaseButton
 {
-    /// <summary>A FizzletType value: the stat to raise.</summary>
-    public int statType;
-    public Behaviour? parentListing;
+    /// <summary>The stat to raise.</summary>
+    public FizzletType statType;
+    public FizzletListing? parentListing;
 }
 
 public sealed class ButtonGetFizzlet : BaseButton { }
 
 public sealed class ButtonPremiumWindow : BaseButton { }
 
-public sealed class ButtonPremiumFizzletInfo : BaseButton { public Behaviour? parentListing; }
+public sealed class ButtonPremiumFizzletInfo : BaseButton { public PremiumFizzletListing? parentListing; }
 
 public sealed class ButtonBuyPremiumFizzlet : BaseButton
 {
     public int priceInGems;
-    public Behaviour? parentListing;
+    public PremiumFizzletListing? parentListing;
 }
 
 public sealed class ButtonDay : BaseButton { }

@@ -1,5 +1,5 @@
-using Engine;
 using Kestrel;
+using Map;
 
 // Story and dialogue records.
 namespace Events;
@@ -14,8 +14,8 @@ public sealed class NarrationFinished : BaseEvent { }
 /// <summary>A conversation is to be shown; <see cref="npc"/> may be empty.</summary>
 public sealed class NarrationDialogueStarted : BaseEvent
 {
-    public Behaviour? dialogue;
-    public Behaviour? npc;
+    public Dialogue? dialogue;
+    public Npc? npc;
 }
 
 /// <summary>The battle tutorial moves the open conversation on.</summary>
