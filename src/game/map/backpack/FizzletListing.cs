@@ -45,8 +45,8 @@ public sealed class FizzletListing : Behaviour
     public Node arrowButton2 = null!;
     public Node arrowButton3 = null!;
     /// <summary>Bars beside the experience and life texts.</summary>
-    public Game.FractionBar? barXp;
-    public Game.FractionBar? barLife;
+    public FractionBar? barXp;
+    public FractionBar? barLife;
 
     /// <summary>The add-stat buttons in stat order (attack, defense, power, special).</summary>
     public ButtonAddStat[] AddButtons => [buttonAddAttack, buttonAddDefense, buttonAddPower, buttonAddSpec];

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Art;
+using Game.MapWorld;
 using Map;
 
-namespace Game.MapWorld;
+namespace Map;
 
 /// <summary>
 /// The neighbours' part of the "Map" scene: each neighbour's house knows the figure standing at its door, the

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Battle;
 using Engine;
+using Game;
 using Game.Art;
 using Kestrel;
 using Canvas = Engine.Canvas;
 
-namespace Game;
+namespace Battle;
 
 /// <summary>
 /// The battle's two-player pieces: the network system and its manager, the item markers on both sides, the

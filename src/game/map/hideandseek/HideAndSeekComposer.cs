@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Art;
+using Game.MapWorld;
 using Kestrel;
 using Map;
 
-namespace Game.MapWorld;
+namespace Map;
 
 /// <summary>
 /// The hide-and-seek part of the "Map" scene: the thieves' looks, the camera on the shop, the scarecrow's shake,

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Art;
 using Kestrel;
 using Map;
 
-namespace Game.MapWorld;
+namespace Map;
 
 /// <summary>
 /// The achievements on the map: the trophy button on the left under the player's badge and the Brio meter, the

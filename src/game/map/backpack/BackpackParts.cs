@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Art;
 using Kestrel;
 
-namespace Game;
+namespace Map;
 
 /// <summary>A progress bar on a UI image: shows a fraction in its colour.</summary>
 public sealed class FractionBar : Behaviour
@@ -88,12 +89,12 @@ public sealed class KindLabel : Behaviour
 {
     public static readonly string[] Terms = ["kind_attack_group", "kind_defense_group", "kind_power_group", "kind_special_group"];
     FizzletType shown = FizzletType.None;
-    Data? gameData;
+    Game.Data? gameData;
     SystemLoc? loc;
 
     protected override void Start()
     {
-        gameData = host.scenes.FindFirstObjectOfType<Data>();
+        gameData = host.scenes.FindFirstObjectOfType<Game.Data>();
         loc = host.scenes.FindFirstObjectOfType<SystemLoc>();
         if (loc != null) loc.languageChanged += Refresh;
     }

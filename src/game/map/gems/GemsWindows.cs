@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Art;
 using Kestrel;
 using Map;
 
-namespace Game;
+namespace Map;
 
 /// <summary>
 /// The gem side of the map: the gem counter and the shop button on the display, the premium shop with its info
@@ -296,7 +297,7 @@ public sealed class PremiumCardColour : Behaviour
     {
         if (listing.fizzletIndex == shownIndex) return;
         shownIndex = listing.fizzletIndex;
-        var kind = host.scenes.FindFirstObjectOfType<Config>()?.fizzlets is { } c && shownIndex >= 0 && shownIndex < c.Count
+        var kind = host.scenes.FindFirstObjectOfType<Game.Config>()?.fizzlets is { } c && shownIndex >= 0 && shownIndex < c.Count
             ? c[shownIndex].type : FizzletType.None;
         card.image = new CreatureCard(kind, GemsWindows.RowWidth, GemsWindows.RowHeight);
     }

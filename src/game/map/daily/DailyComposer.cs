@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Art;
 using Kestrel;
 using Map;
 
-namespace Game.MapWorld;
+namespace Map;
 
 /// <summary>
 /// The daily rhythm on the map: the calendar of finished days with its picture cards and the rating prompt, the

@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Reflection;
 using Engine;
+using Game;
 using Game.Art;
+using Game.MapWorld;
 using Kestrel;
 using Map;
 
-namespace Game.MapWorld;
+namespace Map;
 
 /// <summary>
 /// The story's part of the "Map" scene: the story system with its conversations from content/dialogues, the

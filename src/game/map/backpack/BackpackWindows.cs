@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Art;
 using Kestrel;
 using Map;
 
-namespace Game;
+namespace Map;
 
 /// <summary>
 /// The creature windows of the map: the backpack with its two tabs, the fighter choice, the info card and the
@@ -31,7 +32,7 @@ public static class BackpackWindows
     public static SystemFizzlet Build(Node canvas, Map.Config mapConfig)
     {
         var host = canvas.scene.Manager!.Host;
-        var catalogue = host.scenes.FindFirstObjectOfType<Config>()?.fizzlets ?? new List<Fizzlet>();
+        var catalogue = host.scenes.FindFirstObjectOfType<Game.Config>()?.fizzlets ?? new List<Fizzlet>();
         CreatureSprites.Fill(catalogue);
         foreach (var f in catalogue)
             if (!mapConfig.fruits.Exists(s => s.name == f.name) && f.evolutionSprites.Count > 0)
@@ -415,7 +416,7 @@ public sealed class CardColour : Behaviour
     {
         if (listing.fizzletIndex == shownIndex) return;
         shownIndex = listing.fizzletIndex;
-        var kind = host.scenes.FindFirstObjectOfType<Config>()?.fizzlets is { } c && shownIndex >= 0 && shownIndex < c.Count
+        var kind = host.scenes.FindFirstObjectOfType<Game.Config>()?.fizzlets is { } c && shownIndex >= 0 && shownIndex < c.Count
             ? c[shownIndex].type : FizzletType.None;
         card.image = new CreatureCard(kind, BackpackWindows.CardWidth, BackpackWindows.CardHeight);
     }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Art;
 using Kestrel;
 using Map;
 
-namespace Game.MapWorld;
+namespace Map;
 
 /// <summary>The scarecrow's riddle: its system, with the gems of each secret place, and the window that pays them.</summary>
 public static class SecretComposer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrel;
 
-namespace Game;
+namespace Map;
 
 /// <summary>
 /// Where a hide-and-seek thief was and what it was doing when the map went away for a fight. The figures belong

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Art;
 using Kestrel;
 using Map;
 
-namespace Game.MapWorld;
+namespace Map;
 
 /// <summary>
 /// Builds the map's effects: the Brio meter in the top-left corner, the Brio power window, the floating text, the
