@@ -13,35 +13,35 @@ public class BindingTableFileTests
     {
         var rows = Parse("""
             # event          steps
-            GarageClicked    Then SysA, ThenWaitFor Kestrel.Tests.SysB, Wait 1.5, ThenEvent EnemyAttack   # trailing note
-            ButtonStart      Then SysC
+            DoorClicked    Then SysA, ThenWaitFor Kestrel.Tests.SysB, Wait 1.5, ThenEvent Hit   # trailing note
+            ButtonProbe      Then SysC
 
             BaseButton       Then SystemAudio
             """);
 
-        Assert.Equal([typeof(GarageClicked), typeof(ButtonStart), typeof(BaseButton)], rows.Select(r => r.evt));
+        Assert.Equal([typeof(DoorClicked), typeof(ButtonProbe), typeof(BaseButton)], rows.Select(r => r.evt));
         var steps = rows[0].triggers;
         Assert.Equal([BindingTypes.Then, BindingTypes.ThenWaitFor, BindingTypes.Wait, BindingTypes.ThenEvent], steps.Select(s => s.type));
         Assert.Equal(typeof(SysA), steps[0].system);
         Assert.Equal(typeof(SysB), steps[1].system);
         Assert.Equal(1.5f, steps[2].waitTime);
-        Assert.Equal(typeof(EnemyAttack), steps[3].evt);
-        Assert.All(steps, s => Assert.Equal(typeof(GarageClicked), s.eventClassTypeReference));
+        Assert.Equal(typeof(Hit), steps[3].evt);
+        Assert.All(steps, s => Assert.Equal(typeof(DoorClicked), s.eventClassTypeReference));
         Assert.Equal(typeof(SystemAudio), rows[2].triggers[0].system);
     }
 
     [Theory]
-    [InlineData("GarageClicked Then SysA\nNoSuchEvent Then SysA", 2, "unknown event 'NoSuchEvent'")]
-    [InlineData("# c\n\nGarageClicked Then SysNobody", 3, "unknown system 'SysNobody'")]
-    [InlineData("GarageClicked Then", 1, "malformed step 'Then'")]
-    [InlineData("GarageClicked Then SysA SysB", 1, "malformed step")]
-    [InlineData("GarageClicked Then SysA,, Then SysB", 1, "malformed step ''")]
-    [InlineData("GarageClicked Jump SysA", 1, "unknown step 'Jump'")]
-    [InlineData("GarageClicked Wait soon", 1, "'soon' is not a number of seconds")]
-    [InlineData("GarageClicked Wait -1", 1, "'-1' is not a number of seconds")]
-    [InlineData("GarageClicked ThenEvent Nothing", 1, "unknown event 'Nothing'")]
-    [InlineData("GarageClicked ThenEvent ButtonStart", 1, "a button cannot be published")]
-    [InlineData("GarageClicked Then SysA\nGarageClicked Then SysB", 2, "a second row for 'GarageClicked' (the first is on line 1)")]
+    [InlineData("DoorClicked Then SysA\nNoSuchEvent Then SysA", 2, "unknown event 'NoSuchEvent'")]
+    [InlineData("# c\n\nDoorClicked Then SysNobody", 3, "unknown system 'SysNobody'")]
+    [InlineData("DoorClicked Then", 1, "malformed step 'Then'")]
+    [InlineData("DoorClicked Then SysA SysB", 1, "malformed step")]
+    [InlineData("DoorClicked Then SysA,, Then SysB", 1, "malformed step ''")]
+    [InlineData("DoorClicked Jump SysA", 1, "unknown step 'Jump'")]
+    [InlineData("DoorClicked Wait soon", 1, "'soon' is not a number of seconds")]
+    [InlineData("DoorClicked Wait -1", 1, "'-1' is not a number of seconds")]
+    [InlineData("DoorClicked ThenEvent Nothing", 1, "unknown event 'Nothing'")]
+    [InlineData("DoorClicked ThenEvent ButtonProbe", 1, "a button cannot be published")]
+    [InlineData("DoorClicked Then SysA\nDoorClicked Then SysB", 2, "a second row for 'DoorClicked' (the first is on line 1)")]
     public void A_mistake_names_the_file_and_line(string text, int line, string reason)
     {
         var e = Assert.Throws<BindingTableException>(() => Parse(text));
@@ -52,11 +52,11 @@ public class BindingTableFileTests
     [Fact]
     public void A_short_name_shared_by_two_namespaces_must_be_qualified_outside_them()
     {
-        var e = Assert.Throws<BindingTableException>(() => BindingTableFile.Parse("GarageClicked Then SysTwin", "X.bindings", catalog, "Game"));
+        var e = Assert.Throws<BindingTableException>(() => BindingTableFile.Parse("DoorClicked Then SysTwin", "X.bindings", catalog, "Game"));
         Assert.Contains("ambiguous", e.Message);
-        var own = BindingTableFile.Parse("GarageClicked Then SysTwin", "X.bindings", catalog, "Kestrel.Tests");
+        var own = BindingTableFile.Parse("DoorClicked Then SysTwin", "X.bindings", catalog, "Kestrel.Tests");
         Assert.Equal(typeof(SysTwin), own[0].triggers[0].system);
-        var qualified = BindingTableFile.Parse("GarageClicked Then Kestrel.Tests.Other.SysTwin", "X.bindings", catalog, "Game");
+        var qualified = BindingTableFile.Parse("DoorClicked Then Kestrel.Tests.Other.SysTwin", "X.bindings", catalog, "Game");
         Assert.Equal(typeof(Other.SysTwin), qualified[0].triggers[0].system);
     }
 
@@ -94,10 +94,10 @@ public class BindingTableFileTests
     {
         var p = new Probe(t => { }, typeof(SysA), typeof(SysB), typeof(SysC));
         p.driver.host.scenes.Register("Designed", s => s.CreateNode("table").AddComponent<ProbeTable>(b =>
-            b.bindings = Parse("GarageClicked Then SysA, ThenWaitFor SysB, Then SysC")));
+            b.bindings = Parse("DoorClicked Then SysA, ThenWaitFor SysB, Then SysC")));
         p.driver.host.scenes.LoadSceneNow("Designed");
 
-        var evt = new GarageClicked();
+        var evt = new DoorClicked();
         p.Publish(evt);
         Assert.Equal(["A", "B"], p.journal);
         evt.NextTrigger();
@@ -108,18 +108,18 @@ public class BindingTableFileTests
     public void Searching_needs_four_letters_and_ignores_case()
     {
         var binder = new ProbeTable();
-        binder.bindings.AddRange(Parse("GarageClicked Then SysA\nMapClicked Then SysA\nStageCleared Then SysA"));
+        binder.bindings.AddRange(Parse("DoorClicked Then SysA\nBellClicked Then SysA\nRoundOver Then SysA"));
         binder.filterTerm = "cli";
         Assert.False(binder.Search());
         binder.filterTerm = "CLICK";
         Assert.True(binder.Search());
-        Assert.Equal([typeof(GarageClicked), typeof(MapClicked)], binder.filteredBindings.Select(r => r.evt));
+        Assert.Equal([typeof(DoorClicked), typeof(BellClicked)], binder.filteredBindings.Select(r => r.evt));
 
         var row = binder.AddRow();
         Assert.Same(row, binder.bindings[0]);
-        row.evt = typeof(StageCleared);
+        row.evt = typeof(RoundOver);
         binder.AddStep(row);
-        Assert.Equal(typeof(StageCleared), row.triggers[0].eventClassTypeReference);
+        Assert.Equal(typeof(RoundOver), row.triggers[0].eventClassTypeReference);
     }
 }
 

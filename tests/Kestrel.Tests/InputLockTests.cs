@@ -24,9 +24,9 @@ public class InputLockTests
             {
                 var canvas = s.CreateNode("ButtonsCanvas");
                 canvas.AddComponent<Canvas>();
-                UiButtons.At<ButtonStart>(canvas, "One", 20, 20);
-                UiButtons.At<ButtonStart>(canvas, "Two", 320, 20);
-                UiButtons.At<ButtonStart>(canvas, "Three", 620, 20);
+                UiButtons.At<ButtonProbe>(canvas, "One", 20, 20);
+                UiButtons.At<ButtonProbe>(canvas, "Two", 320, 20);
+                UiButtons.At<ButtonProbe>(canvas, "Three", 620, 20);
             });
             driver.host.scenes.LoadSceneNow("Buttons");
             driver.StepFrames(1);

@@ -15,9 +15,9 @@ public abstract class Recorder : BaseSystem
 
 public sealed class SysA : Recorder
 {
-    public bool exitOnGarage;
-    public void OnEvent(GarageClicked evt) { Note("A" + mark); if (exitOnGarage) evt.Exit(); }
-    public void OnEvent(EnemyAttack evt) => Note("A" + evt.damage);
+    public bool exitOnDoor;
+    public void OnEvent(DoorClicked evt) { Note("A" + mark); if (exitOnDoor) evt.Exit(); }
+    public void OnEvent(Hit evt) => Note("A" + evt.damage);
 }
 
 /// <summary>Reached by a waiting step: keeps the records it was handed, and continues at once if asked to.</summary>
@@ -25,27 +25,27 @@ public sealed class SysB : Recorder
 {
     public readonly List<BaseEvent> held = new();
     public bool continueAtOnce;
-    public void OnEvent(GarageClicked evt)
+    public void OnEvent(DoorClicked evt)
     {
         Note("B");
         held.Add(evt);
         if (continueAtOnce) evt.NextTrigger();
     }
-    public void OnEvent(EnemyAttack evt) { Note("B" + evt.damage); held.Add(evt); }
+    public void OnEvent(Hit evt) { Note("B" + evt.damage); held.Add(evt); }
 }
 
 public sealed class SysC : Recorder
 {
-    public void OnEvent(GarageClicked evt) => Note("C");
-    public void OnEvent(EnemyAttack evt) => Note("C" + evt.damage);
-    public void OnEvent(ButtonTestMode button) => Note("C:" + button.name);
+    public void OnEvent(DoorClicked evt) => Note("C");
+    public void OnEvent(Hit evt) => Note("C" + evt.damage);
+    public void OnEvent(ButtonProbe button) => Note("C:" + button.name);
 }
 
 /// <summary>Has no handler for anything the probes publish.</summary>
 public sealed class SysSilent : Recorder { }
 
 /// <summary>Never placed in a scene.</summary>
-public sealed class SysAbsent : Recorder { public void OnEvent(GarageClicked evt) => Note("absent"); }
+public sealed class SysAbsent : Recorder { public void OnEvent(DoorClicked evt) => Note("absent"); }
 
 /// <summary>A table written in the test, built when the binder is created.</summary>
 public sealed class ProbeTable : EventBinder

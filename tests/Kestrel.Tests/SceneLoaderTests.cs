@@ -23,8 +23,8 @@ sealed class LoaderProbe
         bus.Receive<SceneFadeStarted>().Subscribe(_ => Note("fade started"));
         bus.Receive<SceneLoaded>().Subscribe(e => Note("loaded " + e.sceneName));
         bus.Receive<SceneFadeFinished>().Subscribe(_ => Note("fade finished"));
-        bus.Receive<MapLoadedFromMenu>().Subscribe(_ => Note("record"));
-        bus.Receive<StartPvP>().Subscribe(_ => Note("record"));
+        bus.Receive<ArrivedEarlier>().Subscribe(_ => Note("record"));
+        bus.Receive<Arrived>().Subscribe(_ => Note("record"));
     }
 
     void Note(string what) => heard.Add((what, driver.Time));
@@ -61,7 +61,7 @@ public class SceneLoaderTests
     {
         var p = new LoaderProbe();
         if (unload != "") p.With(unload);
-        p.loader.LoadScene(load, unload, new StartPvP());
+        p.loader.LoadScene(load, unload, new Arrived());
         p.driver.StepSeconds(2);
 
         Assert.Equal(expected, p.Order);
@@ -78,7 +78,7 @@ public class SceneLoaderTests
     {
         var p = new LoaderProbe();
         // Every case unloads "Game", so each one is a full change with a fade-in; for "Game" it is a reload.
-        p.loader.LoadScene(scene, "Game", new StartPvP());
+        p.loader.LoadScene(scene, "Game", new Arrived());
         p.driver.StepSeconds(2);
 
         double took = p.At("fade finished") - p.At("loaded " + scene);
@@ -91,7 +91,7 @@ public class SceneLoaderTests
     public void The_fader_covers_the_screen_over_the_interval_before_the_old_scene_goes_and_clears_after_the_load()
     {
         var p = new LoaderProbe(fadeInterval: 0.5f).With("Map");
-        p.loader.LoadScene("Battle", "Map", new StartPvP());
+        p.loader.LoadScene("Battle", "Map", new Arrived());
         double start = p.driver.Time;
         Assert.Equal(0f, p.fader.alpha);
 
@@ -135,7 +135,7 @@ public class SceneLoaderTests
     {
         var p = new LoaderProbe().With("Menu");
         var menu = p.driver.host.scenes.GetScene("Menu");
-        p.loader.LoadScene("Menu", "", new StartPvP());
+        p.loader.LoadScene("Menu", "", new Arrived());
         p.driver.StepSeconds(0.3);
 
         Assert.Equal(1, p.driver.log.Count("Menu scene is already loaded!!"));
@@ -147,7 +147,7 @@ public class SceneLoaderTests
     public void Loading_two_scenes_at_once_announces_only_the_second()
     {
         var p = new LoaderProbe();
-        p.loader.LoadScene(["Map", "Battle"], null, new StartPvP());
+        p.loader.LoadScene(["Map", "Battle"], null, new Arrived());
         p.driver.StepSeconds(1);
 
         Assert.True(p.driver.IsLoaded("Map") && p.driver.IsLoaded("Battle"));
@@ -158,14 +158,14 @@ public class SceneLoaderTests
     public void A_second_request_before_the_load_replaces_the_first_ones_record()
     {
         var p = new LoaderProbe().With("Map");
-        p.loader.LoadScene("Battle", "Map", new MapLoadedFromMenu());
-        p.loader.LoadScene("Battle", "Map", new StartPvP());
+        p.loader.LoadScene("Battle", "Map", new ArrivedEarlier());
+        p.loader.LoadScene("Battle", "Map", new Arrived());
         var records = new List<string>();
-        p.driver.bus.Receive<MapLoadedFromMenu>().Subscribe(_ => records.Add("menu record"));
-        p.driver.bus.Receive<StartPvP>().Subscribe(_ => records.Add("pvp record"));
+        p.driver.bus.Receive<ArrivedEarlier>().Subscribe(_ => records.Add("first record"));
+        p.driver.bus.Receive<Arrived>().Subscribe(_ => records.Add("second record"));
         p.driver.StepSeconds(2);
 
-        Assert.Equal(["pvp record"], records);
+        Assert.Equal(["second record"], records);
     }
 
     [Fact]
@@ -178,13 +178,13 @@ public class SceneLoaderTests
             s.CreateNode("ProbeTable").AddComponent<ProbeTable>(t => t.build = b =>
             {
                 b.When<SceneLoaded>().Then<ListenerSystem>();
-                b.When<StartPvP>().Then<ListenerSystem>();
+                b.When<Arrived>().Then<ListenerSystem>();
             });
         });
-        p.loader.LoadScene("Listener", "Menu", new StartPvP());
+        p.loader.LoadScene("Listener", "Menu", new Arrived());
         p.driver.StepSeconds(2);
 
-        Assert.Equal(["SceneLoaded Listener", "StartPvP"], p.driver.Get<ListenerSystem>().heard);
+        Assert.Equal(["SceneLoaded Listener", "Arrived"], p.driver.Get<ListenerSystem>().heard);
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public class SceneLoaderTests
     {
         var p = new LoaderProbe().With("Map");
         p.loader.fader = null;
-        p.loader.LoadScene("Battle", "Map", new StartPvP());
+        p.loader.LoadScene("Battle", "Map", new Arrived());
         p.driver.StepSeconds(2);
 
         Assert.True(p.driver.IsLoaded("Map"));
@@ -265,5 +265,5 @@ public sealed class ListenerSystem : BaseSystem
 {
     public readonly List<string> heard = new();
     public void OnEvent(SceneLoaded evt) => heard.Add("SceneLoaded " + evt.sceneName);
-    public void OnEvent(StartPvP evt) => heard.Add("StartPvP");
+    public void OnEvent(Arrived evt) => heard.Add("Arrived");
 }

@@ -14,7 +14,7 @@ public sealed partial class SystemBattleField
 
     public void OnEvent(FoodClicked evt)
     {
-        if (evt.crystal is not Crystal crystal) return;
+        if (evt.crystal is not { } crystal) return;
         var at = crystal.node.position;
         switch (crystal.foodType)
         {

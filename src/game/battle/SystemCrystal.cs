@@ -89,7 +89,7 @@ public sealed class SystemCrystal : BaseSystem
     public void OnEvent(CrystalClicked evt)
     {
         if (data.isGameOver || IsDialogActive) return;
-        if (evt.crystal is not Crystal crystal) return;
+        if (evt.crystal is not { } crystal) return;
         switch (crystal.form)
         {
             case CrystalForm.Crystal:

@@ -16,7 +16,7 @@ public sealed class SystemVfx : BaseSystem
 
     protected override void Start()
     {
-        if (HasGame && buttonHaptic?.label is UiText label)
+        if (HasGame && buttonHaptic?.label is { } label)
             label.text = a.loc.Translate(g.save.isVibrationEnabled ? "turn_haptic_off" : "turn_haptic_on");
     }
 
@@ -30,7 +30,7 @@ public sealed class SystemVfx : BaseSystem
     public void OnEvent(CrystalClicked evt)
     {
         if (data.isGameOver || IsDialogActive) return;
-        if (evt.crystal is not Crystal { form: CrystalForm.Crystal } crystal) return;
+        if (evt.crystal is not { form: CrystalForm.Crystal } crystal) return;
         crystalPops ??= MakePool(crystalPop);
         Play(crystalPops?.GetNewItem(new System.Numerics.Vector3(crystal.node.position, 0)));
     }

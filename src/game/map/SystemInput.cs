@@ -29,7 +29,7 @@ public sealed class SystemInput : BaseSystem
         var camera = host.mainCamera;
         if (camera == null) return;
         var world = camera.ScreenToWorldPoint(screenPosition);
-        Behaviour? runningThief = null;
+        Thief? runningThief = null;
         var state = g.save.gameState;
         if (state is GameState.HideAndSeek or GameState.SearchingForNeighborPet)
             runningThief = host.physics.OverlapPoint(world)?.node.GetComponent<Thief>();

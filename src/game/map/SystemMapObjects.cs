@@ -28,7 +28,7 @@ public sealed class SystemMapObjects : BaseSystem
 
     public void OnEvent(MapObjectActivated evt)
     {
-        if (evt.mapObject is not MapObject mapObject) return;
+        if (evt.mapObject is not { } mapObject) return;
         var n = mapObject.node;
         if (n.GetComponent<Scarecrow>() != null) bus.Publish(new ScarecrowClicked());
         if (n.GetComponent<SecretPlace>() is { } place) bus.Publish(new SecretPlaceClicked { place = place });

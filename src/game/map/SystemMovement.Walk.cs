@@ -18,7 +18,7 @@ public sealed partial class SystemMovement
 
     public void OnEvent(CharacterMove evt)
     {
-        if (evt.movement is Movement m) GetThere(evt.gridPos, m, evt.moveNextToIt);
+        if (evt.movement is { } m) GetThere(evt.gridPos, m, evt.moveNextToIt);
         else host.log.Warning("CharacterMove without a Movement is ignored");
     }
 

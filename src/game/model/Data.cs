@@ -38,7 +38,7 @@ public sealed class Data : Behaviour
     public float timeFightStarted;
     public IHideAndSeekThief? attackerThief;
     /// <summary>The thieves as they were when the map went away for a fight; empty outside such a fight.</summary>
-    public readonly List<ThiefMemory> thiefMemories = new();
+    public readonly List<Map.ThiefMemory> thiefMemories = new();
     /// <summary>Radar slot of <see cref="attackerThief"/>, so the returning map finds its own figure again.</summary>
     public int attackerThiefIndex = -1;
     /// <summary>Boss of the current fight, 0-5.</summary>

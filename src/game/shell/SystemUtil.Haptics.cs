@@ -34,13 +34,9 @@ public sealed partial class SystemUtil
 
     void ShowHapticLabel(ButtonHaptic button, string term)
     {
-        switch (button.label)
-        {
-            // A translated label keeps the new term across language changes.
-            case LocalizedText localized: localized.Show(term); break;
-            case UiText text: text.text = a.loc.Translate(term); break;
-            case { } other when other.node.GetComponent<LocalizedText>() is { } l: l.Show(term); break;
-            case { } other when other.node.GetComponent<UiText>() is { } t: t.text = a.loc.Translate(term); break;
-        }
+        if (button.label is not { } label) return;
+        // A translated label keeps the new term across language changes.
+        if (label.node.GetComponent<LocalizedText>() is { } localized) localized.Show(term);
+        else label.text = a.loc.Translate(term);
     }
 }

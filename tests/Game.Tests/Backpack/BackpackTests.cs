@@ -107,12 +107,12 @@ public class BackpackTests
         Assert.Equal("Fizzlets found: 2", g.driver.Node("fizzlets_collected_normal").GetComponent<Engine.UiText>()!.text);
         var collection = g.driver.Node("TabCollection").GetComponent<ButtonShowTab>()!;
         Assert.Same(collection.spriteActiveTab!.source, collection.node.GetComponent<Engine.UiImage>()!.image);
-        Assert.Equal(g.config.boldFontColor, ((Engine.UiText)collection.tabText!).color);
+        Assert.Equal(g.config.boldFontColor, collection.tabText!.color);
 
         g.Tap("TabFizzlets");
         Assert.True(g.fizzlet.fizzletSelector.ActiveInHierarchy);
         Assert.False(g.driver.FindNode("PageCollection")?.ActiveInHierarchy ?? false);
-        Assert.Equal(g.config.normalFontColor, ((Engine.UiText)collection.tabText!).color);
+        Assert.Equal(g.config.normalFontColor, collection.tabText!.color);
     }
 
     [Fact]

@@ -191,7 +191,7 @@ public sealed class FitnessTests
         Assert.False(button.ActiveSelf);
     }
 
-    static int DailyComposerGems(int index) => Game.MapWorld.DailyComposer.ActivityGems[index];
+    static int DailyComposerGems(int index) => Map.DailyComposer.ActivityGems[index];
 
     /// <summary>On the map with the fitness window open, its explanation seen before.</summary>
     static DailyMap InFitness()

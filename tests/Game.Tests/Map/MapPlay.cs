@@ -27,9 +27,9 @@ public sealed class MapPlay
         random = new ScriptedRandom(driver.host.platform.random);
         driver.host.platform.random = random;
         driver.host.platform.audio = audio;
-        Listen<MovementFinished>(e => "finished " + ((Movement)e.movement!).node.name);
+        Listen<MovementFinished>(e => "finished " + e.movement!.node.name);
         Listen<MovedToCleanTile>(e => $"clean {e.gridPos.x},{e.gridPos.y}");
-        Listen<MapObjectActivated>(e => "object " + ((MapObject)e.mapObject!).node.name);
+        Listen<MapObjectActivated>(e => "object " + e.mapObject!.node.name);
         Listen<MapClicked>(e => $"clicked {e.gridPos.x},{e.gridPos.y}" + (e.runningThief is { } t ? " " + t.node.name : ""));
         Listen<RequestFloatingText>(e => "text " + e.text);
         Listen<NormalEnemyAttack>(e => $"enemy {e.gridPosEnemy.x},{e.gridPosEnemy.y}");

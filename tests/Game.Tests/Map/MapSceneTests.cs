@@ -57,7 +57,7 @@ public sealed class MapSceneTests
 
         Assert.Equal(new GridPos(25, 8), hero.gridPos);
         var hit = Assert.Single(objects);
-        Assert.NotNull(((MapObject)hit.mapObject!).node.GetComponent<Granny>());
+        Assert.NotNull(hit.mapObject!.node.GetComponent<Granny>());
     }
 
     [Fact]

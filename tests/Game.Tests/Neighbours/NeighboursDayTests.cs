@@ -21,10 +21,10 @@ public sealed class NeighboursDayTests
         var driver = GameDriver.Boot();
         var player = new FirstDayPlayer(driver);
         var heard = new List<string>();
-        driver.bus.Receive<GoodNeighborActivated>().Subscribe(e => heard.Add("good " + ((Neighbor)e.neighbor!).id));
-        driver.bus.Receive<MadNeighborActivated>().Subscribe(e => heard.Add("mad " + ((Neighbor)e.neighbor!).id));
-        driver.bus.Receive<PetNeighborActivated>().Subscribe(e => heard.Add("pet " + ((Neighbor)e.neighbor!).id));
-        driver.bus.Receive<NarrationDialogueStarted>().Subscribe(e => heard.Add("dialogue " + (e.dialogue as Dialogue)?.dialogueName));
+        driver.bus.Receive<GoodNeighborActivated>().Subscribe(e => heard.Add("good " + e.neighbor!.id));
+        driver.bus.Receive<MadNeighborActivated>().Subscribe(e => heard.Add("mad " + e.neighbor!.id));
+        driver.bus.Receive<PetNeighborActivated>().Subscribe(e => heard.Add("pet " + e.neighbor!.id));
+        driver.bus.Receive<NarrationDialogueStarted>().Subscribe(e => heard.Add("dialogue " + e.dialogue?.dialogueName));
 
         player.PlayUntil(() => driver.IsLoaded("Map") && driver.Get<Save>().gameState == GameState.GoingToNeighbors
             && !driver.Get<Map.Data>().isNarrationMode && !driver.Get<Game.Data>().isDialogActive);

@@ -41,7 +41,7 @@ public sealed class PetHuntTests
         UntilHiding(m);
 
         // slid up into its corner
-        Assert.Equal(Game.MapWorld.NeighbourComposer.RadarCorner, m.pets.radarFrameImages[0].node.localPosition);
+        Assert.Equal(Map.NeighbourComposer.RadarCorner, m.pets.radarFrameImages[0].node.localPosition);
         Assert.False(m.data.pet!.ActiveSelf);
         var tree = TreeAt(m, m.pet.currentTreeIndex);
         Assert.Equal(m.pet.currentTreeType, tree.type);
@@ -190,7 +190,7 @@ public sealed class PetHuntTests
         Assert.False(m.data.pet!.ActiveSelf);
         m.driver.StepSeconds(1);
         Assert.False(m.pets.radarFrameImages[0].node.ActiveSelf);
-        Assert.Equal(Game.MapWorld.NeighbourComposer.RadarCorner, m.pets.radarFrameImages[0].node.localPosition);
+        Assert.Equal(Map.NeighbourComposer.RadarCorner, m.pets.radarFrameImages[0].node.localPosition);
         Assert.True(m.Bubble(1) && m.Bubble(2) && m.Bubble(4));
     }
 }

@@ -20,8 +20,8 @@ public sealed class FirstRunTests
     {
         for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
         var bus = driver.bus;
-        bus.Receive<NarrationDialogueStarted>().Subscribe(e => trace.Add("dialogue " + (e.dialogue as Dialogue)?.dialogueName));
-        bus.Receive<ReactorActivated>().Subscribe(e => trace.Add("reactor " + (e.reactor as Reactor)?.id));
+        bus.Receive<NarrationDialogueStarted>().Subscribe(e => trace.Add("dialogue " + e.dialogue?.dialogueName));
+        bus.Receive<ReactorActivated>().Subscribe(e => trace.Add("reactor " + e.reactor?.id));
         bus.Receive<ReactorActivationFailed>().Subscribe(_ => trace.Add("reactor failed"));
         bus.Receive<NormalEnemyAttack>().Subscribe(e => { attack = e; trace.Add("attack"); });
         bus.Receive<RequestFloatingText>().Subscribe(e => trace.Add("float " + e.text));

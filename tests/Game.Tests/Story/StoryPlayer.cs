@@ -15,7 +15,7 @@ public sealed class StoryPlayer
     {
         this.driver = driver;
         var bus = driver.bus;
-        bus.Receive<NarrationDialogueStarted>().Subscribe(e => trace.Add("dialogue " + (e.dialogue as Dialogue)?.dialogueName));
+        bus.Receive<NarrationDialogueStarted>().Subscribe(e => trace.Add("dialogue " + e.dialogue?.dialogueName));
         bus.Receive<RequestFloatingText>().Subscribe(e => trace.Add("float " + e.text));
         bus.Receive<NarrationFinished>().Subscribe(_ => trace.Add("end"));
     }

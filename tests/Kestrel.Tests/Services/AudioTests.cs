@@ -54,10 +54,10 @@ public class AudioTests
         return d;
     }
 
-    static ButtonStart Button(GameDriver d, bool click)
+    static ButtonProbe Button(GameDriver d, bool click)
     {
         var node = d.host.scenes.GetScene(KestrelScene.Name)!.CreateNode(click ? "Clicking" : "Quiet");
-        return node.AddComponent<ButtonStart>(b => b.playDefaultButtonSound = click);
+        return node.AddComponent<ButtonProbe>(b => b.playDefaultButtonSound = click);
     }
 
     [Fact]

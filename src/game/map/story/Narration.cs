@@ -37,18 +37,18 @@ public sealed class Narration
     public Narration Wait(float seconds)
         => Append(() => scheduler.After(seconds, () => bus.Publish(new NarrationStepFinished())), true);
 
-    public Narration AddMovement(Behaviour movement, GridPos gridPos, bool moveNextToIt)
+    public Narration AddMovement(Movement movement, GridPos gridPos, bool moveNextToIt)
         => Append(() => bus.Publish(new CharacterMove { movement = movement, gridPos = gridPos, moveNextToIt = moveNextToIt }), true);
 
     /// <summary>The marker's tile is taken now, when the step is added.</summary>
-    public Narration AddMovement(Behaviour movement, Node marker, int offsetX, int offsetY, bool moveNextToIt)
+    public Narration AddMovement(Movement movement, Node marker, int offsetX, int offsetY, bool moveNextToIt)
         => AddMovement(movement, Offset(marker, offsetX, offsetY), moveNextToIt);
 
-    public Narration AddDialogue(Behaviour? dialogue, Behaviour? npc)
+    public Narration AddDialogue(Dialogue? dialogue, Npc? npc)
         => Append(() => bus.Publish(new NarrationDialogueStarted { dialogue = dialogue, npc = npc }), true);
 
     /// <summary>The leader walks to the marker, the follower sets off a second later; both arrivals are awaited.</summary>
-    public Narration AddGroupMovement(Behaviour movement, Node marker, Behaviour movement2, int offsetX, int offsetY)
+    public Narration AddGroupMovement(Movement movement, Node marker, Movement movement2, int offsetX, int offsetY)
     {
         var lead = Offset(marker, 0, 0);
         var follow = Offset(marker, offsetX, offsetY);

@@ -20,7 +20,7 @@ public sealed partial class SystemNarration
     /// <summary>A thief is caught: running, it stops and the hero walks up; behind a tree, the tree jumps. Then the fight.</summary>
     public void OnEvent(ThiefAttack evt)
     {
-        if (evt.thief is not Thief thief) return;
+        if (evt.thief is not { } thief) return;
         var n = New().Wait(0.5f);
         if (thief.isRunning)
         {

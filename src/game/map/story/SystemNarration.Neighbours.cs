@@ -16,7 +16,7 @@ public sealed partial class SystemNarration
 
     public void OnEvent(DwarfClicked evt)
     {
-        if (evt.dwarf is not Dwarf dwarf) return;
+        if (evt.dwarf is not { } dwarf) return;
         Start(SetupLetInNarration(dwarf).Wait(1).Add(() => evt.NextTrigger()));
     }
 

@@ -151,7 +151,7 @@ public sealed partial class SystemNarration : BaseSystem
             return;
         }
         var dialogue = reactorActivationFailedNoUpgradable;
-        if (dialogue != null && evt.reactor is Reactor reactor && dialogue.talkList.Count > 0 && dialogue.talkList[0].texts.Count > 0)
+        if (dialogue != null && evt.reactor is { } reactor && dialogue.talkList.Count > 0 && dialogue.talkList[0].texts.Count > 0)
         {
             dialogue.translate = false;
             dialogue.talkList[0].texts[0] = a.loc.Translate(NoUpgradableTerm, reactor.id - 1, reactor.id * 10 - 10);

@@ -252,7 +252,7 @@ public sealed class HapticLabel : Behaviour
     protected override void Start()
     {
         var util = host.scenes.FindFirstObjectOfType<SystemUtil>();
-        if (util != null && button.label is LocalizedText label) label.Show(util.HapticLabelTerm);
+        if (util != null && button.label?.node.GetComponent<LocalizedText>() is { } label) label.Show(util.HapticLabelTerm);
     }
 }
 
