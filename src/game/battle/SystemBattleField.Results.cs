@@ -1,6 +1,7 @@
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Battle;
 
@@ -64,14 +65,14 @@ public sealed partial class SystemBattleField
             WinAndQuit();
             return;
         }
-        a.sound.PlaySound("results_opened");
+        a.sound.PlaySound(Sounds.ResultsOpened);
         int gained = CalculateExpGained();
         ownedFizzlet.xp += gained;
         SetText(textNewLevel, "");
         if (g.util.LevelUpAfterBattle(ownedFizzlet))
         {
             SetText(textNewLevel, a.loc.Translate("levelup_text", ownedFizzlet.level));
-            host.scheduler.After(0.6, () => a.sound.PlaySound("level_up"));
+            host.scheduler.After(0.6, () => a.sound.PlaySound(Sounds.LevelUp));
         }
         g.save.PushDataToDevice();
         SetText(textXp, a.loc.Translate("xp_gained", gained));
@@ -82,7 +83,7 @@ public sealed partial class SystemBattleField
     {
         var save = g.save;
         save.isPvPStarted = false;
-        a.sound.PlaySound("results_opened");
+        a.sound.PlaySound(Sounds.ResultsOpened);
         var result = FightRules.PvPWin(save.rank, save.brioGems, currentOpponentStats?.rank);
         save.rank = result.rank;
         if (!result.beatStronger)

@@ -4,6 +4,7 @@ using Events;
 using Game.Art;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Battle;
 
@@ -95,7 +96,7 @@ public sealed partial class SystemBattleField : BaseSystem
         if (spritePortrait != null) spritePortrait.node.localScale *= bossPortraitScale;
         SetupEnemy();
         SetupFizzlet();
-        string voice = boss == 0 ? "freerad" : boss == 5 ? "badsmoke" : "alcoholic";
+        string voice = boss == 0 ? Sounds.FreeradVoice : boss == 5 ? Sounds.BadSmokeVoice : Sounds.AlcoholicVoice;
         host.scheduler.After(3, () => a.sound.PlaySound(voice));
         FightMusic("bossfight");
         HideTestButtons();
@@ -141,7 +142,7 @@ public sealed partial class SystemBattleField : BaseSystem
             // The blow held back by the lesson lands on the raised defence.
             if (data.isEnemyFighting && data.isEnemyAttackInProgress) bus.Publish(new EnemyAttack { damage = enemyAttack });
         }
-        if (orbDefense == 0) a.sound.PlaySound("empty_orb_pressed");
+        if (orbDefense == 0) a.sound.PlaySound(Sounds.EmptyOrbPressed);
         data.isDefending = true;
         if (orbDefenseAnim != null) orbDefenseAnim.node.localScale = new Vector2(1.3f);
     }
@@ -159,7 +160,7 @@ public sealed partial class SystemBattleField : BaseSystem
         int damage = orbAttack;
         if (damage == 0)
         {
-            a.sound.PlaySound("empty_orb_pressed");
+            a.sound.PlaySound(Sounds.EmptyOrbPressed);
             return;
         }
         bool miss = FightRules.RollMiss(IsTutorial, chanceToMiss, host.platform.random);
@@ -194,7 +195,7 @@ public sealed partial class SystemBattleField : BaseSystem
         var defence = FightRules.EnemyAttackLands(evt.damage, data.isDefending, orbDefense);
         if (data.isDefending)
         {
-            a.sound.PlaySound("tamadas_kivedese");
+            a.sound.PlaySound(Sounds.AttackBlocked);
             prevValueOrbDefense = orbDefense;
             orbDefense = defence.orbLeft;
             if (defence.goesThrough) TakingHit(defence.damageThrough);
@@ -323,7 +324,7 @@ public sealed partial class SystemBattleField : BaseSystem
             PopAt(smallOrbsDefense, valueSmallOrbsDefense);
             RefreshSmallOrbsDefense();
             LightShake();
-            a.sound.PlaySound("tamadas_kivedese");
+            a.sound.PlaySound(Sounds.AttackBlocked);
             return;
         }
         prevFizzletHp = fizzletHp;
@@ -335,9 +336,9 @@ public sealed partial class SystemBattleField : BaseSystem
         if (spriteFizzlet != null) HitEffect(HitSize.Small, spriteFizzlet.node.position + new Vector2(0, 1));
         a.sound.PlaySound(data.currentEnemyType switch
         {
-            EnemyType.TreeMonster => "treemonstertol_bekapott_tamadas",
-            EnemyType.Boss => "bosstol_bekapott_tamadas",
-            _ => "sima_ellensegtol_bekapott_tamadas",
+            EnemyType.TreeMonster => Sounds.HitByTreeMonster,
+            EnemyType.Boss => Sounds.HitByBoss,
+            _ => Sounds.HitByEnemy,
         });
     }
 
@@ -354,18 +355,18 @@ public sealed partial class SystemBattleField : BaseSystem
     {
         EnemyType.Thief => g.data.roundNumber switch
         {
-            1 => "rablo1_utest_kap",
-            2 => "rablo2_utest_kap",
-            3 => "rablo3_utest_kap",
+            1 => Sounds.Thief1Hurt,
+            2 => Sounds.Thief2Hurt,
+            3 => Sounds.Thief3Hurt,
             _ => null,
         },
         EnemyType.Boss => g.data.attackerBossIndex switch
         {
-            1 => "fatty_burger_utest_kap",
-            5 => "bad_smoke_utest_kap",
+            1 => Sounds.FattyBurgerHurt,
+            5 => Sounds.BadSmokeHurt,
             _ => null,
         },
-        _ => "osszes_normal_elleseg_utest_kap1",
+        _ => Sounds.NormalEnemyHurt,
     };
 
     // ---- every frame ----
@@ -395,7 +396,7 @@ public sealed partial class SystemBattleField : BaseSystem
             spriteEnemy.sprite = currentEnemySprites.spriteAttacking;
             spriteEnemy.node.localScale = spriteEnemyStartScale * 1.3f;
         }
-        a.sound.PlaySound("ellenseg_tamado_poz");
+        a.sound.PlaySound(Sounds.EnemyWindUp);
         data.isEnemyAttackInProgress = true;
         host.realScheduler.After(1, LandEnemyAttack);
     }

@@ -18,7 +18,12 @@ public sealed partial class LocAndSoundContentTests
     static readonly Lazy<SoundBank> Sounds = new(() => SoundBank.Load(Path.Combine(Root, "content", "audio")));
 
     public static TheoryData<string> AllTerms() => new(Terms.Value.Keys);
-    public static TheoryData<string> SoundNames() => new(SourceLiterals(PlaySoundCall()).Concat(AudioContentTests.GameGroups).Distinct().Order());
+    public static TheoryData<string> SoundNames() => new(SourceLiterals(PlaySoundCall()).Concat(NamedSounds()).Concat(AudioContentTests.GameGroups).Distinct().Order());
+
+    /// <summary>The keys behind the English names of <see cref="Game.Audio.Sounds"/>.</summary>
+    static IEnumerable<string> NamedSounds() => typeof(Game.Audio.Sounds)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
     public static TheoryData<string> PlaylistNames() => new(SourceLiterals(PlaylistCall()).Concat(AudioContentTests.GamePlaylists).Distinct().Order());
 
     [Fact]
@@ -69,6 +74,16 @@ public sealed partial class LocAndSoundContentTests
     public void Every_sound_group_the_game_plays_is_defined(string group) =>
         Assert.True(Sounds.Value.HasGroup(group), $"sound group \"{group}\" is played but not defined in content/audio/sounds.json");
 
+    [Fact]
+    public void The_game_plays_its_sounds_by_their_English_names()
+    {
+        // The framework below the game has only its button click, which it cannot name through the game.
+        var raw = SourceLiterals(PlaySoundCall(), Path.Combine("src", "game")).Order().ToArray();
+        Assert.True(raw.Length == 0, $"played by content key instead of a Sounds name: {string.Join(", ", raw)}");
+        var keys = NamedSounds().ToArray();
+        Assert.Equal(keys.Length, keys.Distinct().Count());
+    }
+
     [Theory, MemberData(nameof(PlaylistNames))]
     public void Every_playlist_the_game_plays_is_defined(string playlist) =>
         Assert.True(Sounds.Value.HasPlaylist(playlist), $"playlist \"{playlist}\" is played but not defined in content/audio/music.json");
@@ -105,9 +120,9 @@ public sealed partial class LocAndSoundContentTests
         return indexes;
     }
 
-    static IEnumerable<string> SourceLiterals(Regex call)
+    static IEnumerable<string> SourceLiterals(Regex call, string folder = "src")
     {
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "src"), "*.cs", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, folder), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}") || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
             foreach (Match m in call.Matches(File.ReadAllText(file))) yield return m.Groups[1].Value;

@@ -5,6 +5,7 @@ using Game;
 using Kestrel;
 using Map;
 using TestKit;
+using Game.Audio;
 
 namespace Game.Tests.MapScene;
 
@@ -105,13 +106,13 @@ public sealed class StepsAudio : IAudioOut
 
     public int Play(AudioClip clip, float volume, float pitch, string group)
     {
-        if (group == SystemMovement.StepsSound) steps.Add("play");
+        if (group == Sounds.Steps) steps.Add("play");
         return ++next;
     }
 
     public void StopGroup(string group)
     {
-        if (group == SystemMovement.StepsSound) steps.Add("stop");
+        if (group == Sounds.Steps) steps.Add("stop");
     }
 
     public void StopVoice(int voiceId) { }
