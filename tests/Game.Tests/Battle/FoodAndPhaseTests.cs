@@ -153,7 +153,7 @@ public sealed class FoodAndPhaseTests
         f.Start(kind);
         // Life enough to outlast any attack of the test.
         f.field.fizzletHp = f.field.fizzletHpMax = 100000;
-        while (f.data.clock < seconds) f.driver.StepFrames(1);
+        f.driver.StepUntil(() => f.data.clock >= seconds, $"the battle clock to reach {seconds} s", seconds + 2);
 
         Assert.Equal((crystals, filling, fighting), (f.data.isGeneratingCrystals, f.data.isFillingPeriod, f.data.isEnemyFighting));
         Assert.Equal(seconds > f.states.fillDuration + 4, f.states.fillingPeriodSent);
@@ -164,7 +164,7 @@ public sealed class FoodAndPhaseTests
     {
         var f = new BattleFixture().Normal();
         f.field.fizzletHp = f.field.fizzletHpMax = 1000;
-        while (f.data.clock < 16) f.driver.StepFrames(1);
+        f.driver.StepUntil(() => f.data.clock >= 16, "the battle clock to reach 16 s", 18);
         f.driver.Tap("ButtonPause");
         float clock = f.data.clock;
         int life = f.field.fizzletHp;

@@ -21,7 +21,7 @@ public sealed class DevMap
         var driver = new GameDriver();
         if (developer) driver.host.SetService(new GameSettings(developer: true));
         driver.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 240 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Menu"), "the menu to load", 4);
         var save = driver.Get<Save>();
         save.gameState = state;
         save.isIntroPlayed = true;
@@ -68,8 +68,7 @@ public sealed class DevMap
     public void UntilMenu()
     {
         driver.StepFrames(5);
-        for (int i = 0; i < 900 && (!driver.IsLoaded("Menu") || driver.IsLoaded("Map")); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Menu") && !driver.IsLoaded("Map"), "the day did not restart in the menu");
+        driver.StepUntil(() => driver.IsLoaded("Menu") && !driver.IsLoaded("Map"), "the day to restart in the menu", 15);
         driver.StepSeconds(3);
     }
 

@@ -19,7 +19,7 @@ public sealed class GemsGame
         driver = new GameDriver();
         driver.host.platform.purchases = store;
         driver.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         save.isIntroPlayed = true;
         save.gameState = state;
         save.brioGems = gems;

@@ -20,7 +20,7 @@ public sealed class MapPlay
     public MapPlay(GameState state = GameState.ActivatingReactors, int seed = 12345, Action<GameDriver>? beforeMap = null)
     {
         driver = GameDriver.Boot(seed: seed);
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         driver.Get<Game.Save>().gameState = state;
         driver.Get<Kestrel.Data>().isFirstSessionEver = false;
         beforeMap?.Invoke(driver);
