@@ -102,13 +102,8 @@ public sealed class FoodAndPhaseTests
     public void Tapping_a_crystal_breaks_it_and_a_second_tap_eats_the_food()
     {
         var f = new BattleFixture().Normal();
-        global::Battle.Crystal? crystal = null;
-        for (int i = 0; i < 600 && crystal == null; i++)
-        {
-            f.driver.StepFrames(1);
-            crystal = f.TappableCrystals().FirstOrDefault();
-        }
-        Assert.NotNull(crystal);
+        f.driver.StepUntil(() => f.TappableCrystals().Any(), "a crystal to tap", 10);
+        var crystal = f.TappableCrystals().First();
         var eaten = new List<FoodClicked>();
         using var _ = f.driver.bus.Receive<FoodClicked>().Subscribe(eaten.Add);
 
@@ -123,15 +118,11 @@ public sealed class FoodAndPhaseTests
     public void Crystals_cannot_be_tapped_while_the_defence_is_held()
     {
         var f = new BattleFixture().Normal();
-        global::Battle.Crystal? crystal = null;
-        for (int i = 0; i < 600 && crystal == null; i++)
-        {
-            f.driver.StepFrames(1);
-            crystal = f.TappableCrystals().FirstOrDefault();
-        }
+        f.driver.StepUntil(() => f.TappableCrystals().Any(), "a crystal to tap", 10);
+        var crystal = f.TappableCrystals().First();
         f.data.isDefending = true;
-        f.TapCrystal(crystal!);
-        Assert.Equal(CrystalForm.Crystal, crystal!.form);
+        f.TapCrystal(crystal);
+        Assert.Equal(CrystalForm.Crystal, crystal.form);
     }
 
     [Theory]

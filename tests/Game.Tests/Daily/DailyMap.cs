@@ -71,15 +71,21 @@ public sealed class DailyMap
         Load();
     }
 
-    /// <summary>Plays whatever the day's start puts up (the chest, the Brio power) until it has ended.</summary>
+    /// <summary>
+    /// Plays whatever the day's start puts up (the chest, the Brio power) until it has ended: the map at rest, or the
+    /// day's story waiting on its first line.
+    /// </summary>
     public void Settle()
     {
-        for (int i = 0; i < 60 * 20; i++)
+        // The day's story may begin with a line for the child to read: its start has ended then too.
+        bool Quiet() => OpenWindow == null && !map.isCameraAnimation && !map.isMovementBlocked
+            && (!map.isNarrationMode || driver.Get<Game.Data>().isDialogActive);
+        for (int i = 0; i < 60 * 20 && !Quiet(); i++)
         {
             if (driver.PlayBrioWindow()) continue;
-            if (OpenWindow == null && !map.isCameraAnimation && !map.isMovementBlocked && !map.isNarrationMode) break;
             driver.StepFrames(1);
         }
+        Assert.True(Quiet(), $"the map did not come to rest: window {OpenWindow ?? "none"}, camera {map.isCameraAnimation}, blocked {map.isMovementBlocked}, narration {map.isNarrationMode}, dialogue {driver.Get<Game.Data>().isDialogActive}; the log ends: {string.Join(" | ", driver.LogTexts.TakeLast(10))}");
         driver.StepSeconds(1);
     }
 

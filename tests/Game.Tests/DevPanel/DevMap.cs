@@ -47,12 +47,13 @@ public sealed class DevMap
     /// <summary>Plays what the day's start still shows until the map is quiet.</summary>
     public void Settle()
     {
-        for (int i = 0; i < 60 * 20; i++)
+        bool Quiet() => OpenWindow == null && !map.isCameraAnimation && !map.isMovementBlocked && !map.isNarrationMode;
+        for (int i = 0; i < 60 * 20 && !Quiet(); i++)
         {
             if (driver.PlayBrioWindow()) continue;
-            if (OpenWindow == null && !map.isCameraAnimation && !map.isMovementBlocked && !map.isNarrationMode) break;
             driver.StepFrames(1);
         }
+        Assert.True(Quiet(), $"the map did not come to rest: window {OpenWindow ?? "none"}, camera {map.isCameraAnimation}, blocked {map.isMovementBlocked}, narration {map.isNarrationMode}");
         driver.StepSeconds(1);
     }
 

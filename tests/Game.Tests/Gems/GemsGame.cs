@@ -82,6 +82,7 @@ public sealed class GemsGame
             else if (gameData.isShowingSlide) driver.Tap("narrationSlide");
             else if (!mapData.isNarrationMode && !mapData.isCameraAnimation) return;
         }
+        Assert.Fail($"the map did not come to rest; window {ui.openedWindow?.node.name ?? "none"}");
     }
 
     public GameDriver Tap(string node) => driver.Tap(node).StepSeconds(0.8);
