@@ -18,12 +18,7 @@ public sealed partial class LocAndSoundContentTests
     static readonly Lazy<SoundBank> Sounds = new(() => SoundBank.Load(Path.Combine(Root, "content", "audio")));
 
     public static TheoryData<string> AllTerms() => new(Terms.Value.Keys);
-    public static TheoryData<string> SoundNames() => new(SourceLiterals(PlaySoundCall()).Concat(NamedSounds()).Concat(AudioContentTests.GameGroups).Distinct().Order());
-
-    /// <summary>The keys behind the English names of <see cref="Game.Audio.Sounds"/>.</summary>
-    static IEnumerable<string> NamedSounds() => typeof(Game.Audio.Sounds)
-        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-        .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
+    public static TheoryData<string> SoundNames() => new(SourceLiterals(PlaySoundCall()).Concat(AudioContentTests.GameGroups).Distinct().Order());
     public static TheoryData<string> PlaylistNames() => new(SourceLiterals(PlaylistCall()).Concat(AudioContentTests.GamePlaylists).Distinct().Order());
 
     [Fact]
@@ -80,7 +75,7 @@ public sealed partial class LocAndSoundContentTests
         // The framework below the game has only its button click, which it cannot name through the game.
         var raw = SourceLiterals(PlaySoundCall(), Path.Combine("src", "game")).Order().ToArray();
         Assert.True(raw.Length == 0, $"played by content key instead of a Sounds name: {string.Join(", ", raw)}");
-        var keys = NamedSounds().ToArray();
+        var keys = AudioContentTests.GameGroups;
         Assert.Equal(keys.Length, keys.Distinct().Count());
     }
 
