@@ -37,9 +37,12 @@ public class DesktopFrameBench
                 var node = scene.CreateNode("Sprite" + i);
                 node.localPosition = new Vector2(i % 25 * 0.5f - 6f, i / 25 * 0.35f - 3.4f);
                 int kind = i % 20;
+                var fill = Engine.Color.Hex(colours[kind % 5]);
+                var blob = new Game.Art.DrawingRecipe("bench/blob" + kind, new Vector2(120, 120),
+                    c => c.Outlined(Game.Art.Shapes.Ellipse(60, 64, 52 - kind % 4 * 4, 48), fill));
                 node.AddComponent<SpriteRenderer>(r =>
                 {
-                    r.sprite = new Sprite("s" + kind, new DemoBlob("bench" + kind, Engine.Color.Hex(colours[kind % 5])));
+                    r.sprite = new Sprite("s" + kind, blob);
                     r.size = new Vector2(0.4f + kind % 4 * 0.1f, 0.4f + kind % 4 * 0.1f);
                     r.sortingOrder = i % 7;
                 });

@@ -154,7 +154,7 @@ public class WindowTests
         double asked = p.driver.Time;
         p.ui.OpenWindow("B");
         Assert.True(p.data.isInputDisabled);
-        while (p.data.isInputDisabled) p.driver.StepFrames(1);
+        p.driver.StepUntil(() => !p.data.isInputDisabled, "the input lock to lift", 2);
         Assert.InRange(p.driver.Time - asked, locked, locked + 1.5 * Frame);
         Assert.Equal(1f, p.W("B").canvasGroup.alpha);
         Assert.True(p.W("B").canvasGroup.interactable && p.W("B").canvasGroup.blocksRaycasts);

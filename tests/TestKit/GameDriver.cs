@@ -60,6 +60,23 @@ public sealed class GameDriver
         return this;
     }
 
+    /// <summary>
+    /// Steps single frames until <paramref name="condition"/> holds (it may hold at once); when
+    /// <paramref name="maxSeconds"/> of game time pass first, fails naming <paramref name="what"/> was awaited.
+    /// </summary>
+    public GameDriver StepUntil(Func<bool> condition, string what, double maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; !condition(); i++)
+        {
+            if (i >= frames)
+                throw new TimeoutException($"waited {maxSeconds:0.##} s of game time for {what}; the log ends: "
+                    + string.Join(" | ", LogTexts.TakeLast(8)));
+            StepFrames(1);
+        }
+        return this;
+    }
+
     public bool IsLoaded(string sceneName) => host.scenes.IsLoaded(sceneName);
 
     /// <summary>The first active node of that name in the loaded scenes, or null.</summary>
@@ -105,17 +122,16 @@ public sealed class GameDriver
     /// <summary>Loads "Map" in place of the menu with the record the menu would hand it (the intro or the day).</summary>
     public GameDriver EnterMap<T>(T record) where T : class
     {
-        for (int i = 0; i < 20 && !IsLoaded("Game"); i++) StepFrames(1);
+        StepUntil(() => IsLoaded("Game"), "the game scene to load", 20 * FrameTime);
         // The game opens the menu behind a fade; the map is entered from a menu that has finished arriving.
-        for (int i = 0; i < 240 && !IsLoaded("Menu"); i++) StepFrames(1);
+        StepUntil(() => IsLoaded("Menu"), "the menu to load", 4);
         var fader = Find<SystemSceneLoader>()?.fader;
-        for (int i = 0; i < 240 && fader != null && fader.alpha > 0; i++) StepFrames(1);
+        StepUntil(() => fader == null || fader.alpha <= 0, "the menu's fade to end", 4);
         var hub = Get<SystemKestrel>();
-        hub.scene.LoadScene("Map", IsLoaded("Menu") ? "Menu" : "", record);
-        for (int i = 0; i < 240 && !IsLoaded("Map"); i++) StepFrames(1);
-        if (!IsLoaded("Map")) throw new InvalidOperationException("the map did not load");
+        hub.scene.LoadScene("Map", "Menu", record);
+        StepUntil(() => IsLoaded("Map"), "the map to load", 4);
         // The menu leaves behind the fader; until it has gone its screen still takes the taps.
-        for (int i = 0; i < 600 && IsLoaded("Menu"); i++) StepFrames(1);
+        StepUntil(() => !IsLoaded("Menu"), "the menu to unload", 10);
         StepFrames(30);
         if (record is BaseEvent arrival) SettleDayStart(arrival);
         return this;
@@ -132,9 +148,9 @@ public sealed class GameDriver
         if (PlayChestWindow()) return true;
         var open = ui?.openedWindow?.node;
         if (open == null || open.name != "WindowBrioPower") return false;
-        for (int i = 0; i < 60 * 3 && !ui!.IsWindowOpened(); i++) StepFrames(1);
+        StepUntil(() => ui!.IsWindowOpened(), "the Brio power window to open", 3);
         for (int taps = 0; taps < 3 && FindNode("ButtonBrio") != null; taps++) { Tap("ButtonBrio"); StepFrames(20); }
-        for (int i = 0; i < 60 * 10 && ui!.openedWindow?.node == open; i++) StepFrames(1);
+        StepUntil(() => ui!.openedWindow?.node != open, "the Brio power window to close", 10);
         return true;
     }
 
@@ -144,10 +160,10 @@ public sealed class GameDriver
         var ui = Find<SystemUI>();
         var open = ui?.openedWindow?.node;
         if (open == null || open.name != "WindowDailyReward") return false;
-        for (int i = 0; i < 60 && FindNode("ButtonChest") == null; i++) StepFrames(1);
+        StepUntil(() => FindNode("ButtonChest") != null, "the day's chest", 1);
         StepFrames(20);
-        if (FindNode("ButtonChest") != null) Tap("ButtonChest");
-        for (int i = 0; i < 60 * 5 && ui!.openedWindow?.node == open; i++) StepFrames(1);
+        Tap("ButtonChest");
+        StepUntil(() => ui!.openedWindow?.node != open, "the day's chest window to close", 5);
         return true;
     }
 
@@ -158,8 +174,9 @@ public sealed class GameDriver
     void SettleDayStart(BaseEvent arrival)
     {
         var ui = Find<SystemUI>();
-        for (int i = 0; i < 60 * 20 && arrival.ru is { isFinished: false }; i++)
+        for (int i = 0; arrival.ru is { isFinished: false }; i++)
         {
+            if (i >= 60 * 20) throw new TimeoutException("the start of the day did not settle in 20 s; the log ends: " + string.Join(" | ", LogTexts.TakeLast(8)));
             var open = ui?.openedWindow?.node;
             if (PlayBrioWindow()) continue;
             if (open != null) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Events;
 using Game.Art;
+using Game.Audio;
 
 namespace Battle;
 
@@ -23,28 +24,28 @@ public sealed partial class SystemBattleField
             case FoodTypes.Greenpea: EatGreenPea(at); break;
             case FoodTypes.Lemon: EatLemon(); break;
             case FoodTypes.Meat:
-                a.sound.PlaySound("get_ham");
+                a.sound.PlaySound(Sounds.HamEaten);
                 for (int i = 0; i < valueSmallOrbsDefense; i++) PopAt(smallOrbsDefense, i);
                 valueSmallOrbsDefense = 0;
                 RefreshSmallOrbsDefense();
                 break;
             case FoodTypes.Eye:
-                a.sound.PlaySound("szemgolyo");
+                a.sound.PlaySound(Sounds.EyeEaten);
                 bus.Publish(new EyeActivated());
                 break;
             case FoodTypes.Cake:
-                a.sound.PlaySound("torta");
+                a.sound.PlaySound(Sounds.CakeEaten);
                 EmptyAttackOrb();
                 break;
             case FoodTypes.Lollipop:
-                a.sound.PlaySound("nyaloka");
+                a.sound.PlaySound(Sounds.LollipopEaten);
                 prevValueOrbDefense = orbDefense;
                 orbDefense = 0;
                 RefreshDefenseOrb();
                 if (orbDefenseAnim != null) Pop(orbDefenseAnim.node.position);
                 break;
             case FoodTypes.Beer:
-                a.sound.PlaySound("get_beer");
+                a.sound.PlaySound(Sounds.BeerEaten);
                 EmptyAttackOrb();
                 for (int i = 0; i < valueSmallOrbsAttack; i++) PopAt(smallOrbsAttack, i);
                 valueSmallOrbsAttack = 0;
@@ -58,7 +59,7 @@ public sealed partial class SystemBattleField
                 }
                 break;
             case FoodTypes.Coffee:
-                a.sound.PlaySound("get_coffee");
+                a.sound.PlaySound(Sounds.CoffeeEaten);
                 bus.Publish(new CoffeeClicked());
                 break;
             default:
@@ -69,14 +70,14 @@ public sealed partial class SystemBattleField
 
     void EatTomato(Vector2 at)
     {
-        a.sound.PlaySound("get_tomato");
+        a.sound.PlaySound(Sounds.TomatoEaten);
         if (valueSmallOrbsAttack < 3)
         {
             int lamp = valueSmallOrbsAttack++;
             Fly(PowerKind.Attack, at, LampPosition(smallOrbsAttack, lamp), ParticleTime, () =>
             {
                 RefreshSmallOrbsAttack();
-                a.sound.PlaySound("small_orb_filled");
+                a.sound.PlaySound(Sounds.SmallOrbFilled);
             });
         }
         else if (orbAttack < FullAttack)
@@ -93,7 +94,7 @@ public sealed partial class SystemBattleField
 
     void EatBlueberry(Vector2 at)
     {
-        a.sound.PlaySound("afonya_begyujtese");
+        a.sound.PlaySound(Sounds.BlueberryEaten);
         if (orbDefense < FullDefense)
         {
             prevValueOrbDefense = orbDefense;
@@ -106,14 +107,14 @@ public sealed partial class SystemBattleField
             Fly(PowerKind.Defence, at, LampPosition(smallOrbsDefense, lamp), 0.2f, () =>
             {
                 RefreshSmallOrbsDefense();
-                a.sound.PlaySound("small_orb_filled");
+                a.sound.PlaySound(Sounds.SmallOrbFilled);
             });
         }
     }
 
     void EatGreenPea(Vector2 at)
     {
-        a.sound.PlaySound("cukorborso");
+        a.sound.PlaySound(Sounds.GreenPea);
         prevFizzletHp = fizzletHp;
         fizzletHp = Math.Min(fizzletHp + fizzletPower, fizzletHpMax);
         var target = markerHeart != null ? markerHeart.position : at;
@@ -122,7 +123,7 @@ public sealed partial class SystemBattleField
 
     void EatLemon()
     {
-        a.sound.PlaySound("citromos_tamadas");
+        a.sound.PlaySound(Sounds.LemonAttack);
         prevEnemyHp = enemyHp;
         enemyHp = Math.Max(enemyHp - fizzletSpecial, 0);
         RefreshEnemyHpBar();

@@ -3,6 +3,7 @@ using Engine;
 using Events;
 using Game;
 using Game.Art;
+using Game.Audio;
 
 namespace Battle;
 
@@ -27,23 +28,23 @@ public sealed partial class SystemBattleField
         switch (food)
         {
             case FoodTypes.PvPSpeedBoost:
-                a.sound.PlaySound("get_speedboost");
+                a.sound.PlaySound(Sounds.SpeedBoostEaten);
                 bus.Publish(new FoodTypeDepleted { food = food });
                 FlyIn(spriteSpeedBoostOpponent, at);
                 break;
             case FoodTypes.PvPFallingRocks:
-                a.sound.PlaySound("meteor_kove_valtozik");
+                a.sound.PlaySound(Sounds.CrystalTurnsToStone);
                 bus.Publish(new FoodTypeDepleted { food = food });
                 FlyIn(spriteRockOpponent, at);
                 host.scheduler.After(data.pvpRockModeDuration, () => Hide(spriteRockOpponent));
                 break;
             case FoodTypes.PvPEvade:
-                a.sound.PlaySound("alma_begyujtese");
+                a.sound.PlaySound(Sounds.AppleCollected);
                 bus.Publish(new FoodTypeDepleted { food = food });
                 MirrorSprite(spriteFizzlet);
                 break;
             case FoodTypes.PvPStatue:
-                a.sound.PlaySound("get_statue");
+                a.sound.PlaySound(Sounds.StatueEaten);
                 bus.Publish(new FoodTypeDepleted { food = food });
                 FlyIn(spriteStatuePlayer, at);
                 playerOwnsStatue = true;
@@ -118,9 +119,9 @@ public sealed partial class SystemBattleField
         part1.timeScale = 1;
         part1.SetAnimation(0, BattleClips.Appear, false);
         var clock = host.scheduler;
-        clock.After(0.6, () => a.sound.PlaySound("rablo_lepottyan"));
-        clock.After(1.0, () => a.sound.PlaySound("rablo_rohog"));
-        clock.After(1.4, () => a.sound.PlaySound("villany_lekapcsol"));
+        clock.After(0.6, () => a.sound.PlaySound(Sounds.ThiefDropsDown));
+        clock.After(1.0, () => a.sound.PlaySound(Sounds.ThiefLaughs));
+        clock.After(1.4, () => a.sound.PlaySound(Sounds.LightsOut));
         clock.After(1.9, () =>
         {
             if (part1.node == null || part1.node.IsDestroyed) return;
@@ -137,7 +138,7 @@ public sealed partial class SystemBattleField
             animLightSwitchPart2?.SetActive(false);
             animLightSwitchPart2Bg?.SetActive(false);
             data.isLightSwitchAnimation = false;
-            a.sound.PlaySound("villany_lekapcsol");
+            a.sound.PlaySound(Sounds.LightsOut);
         });
     }
 

@@ -3,6 +3,7 @@ using Engine;
 using Events;
 using Game.Art;
 using Kestrel;
+using Game.Audio;
 
 namespace Battle;
 
@@ -52,7 +53,7 @@ public sealed partial class SystemBattleField
 
     public void RefreshFizzletHpBar(bool isSetup)
     {
-        if (prevFizzletHp < fizzletHp && !isSetup) a.sound.PlaySound("cukorborso_elet_tolt");
+        if (prevFizzletHp < fizzletHp && !isSetup) a.sound.PlaySound(Sounds.GreenPeaHeals);
         Place(hpBarFizzlet, Ratio(fizzletHp, fizzletHpMax));
         if (fizzletHp == 0 && !data.isGameOver)
         {
@@ -99,7 +100,7 @@ public sealed partial class SystemBattleField
 
     public void RefreshAttackOrb()
     {
-        if (prevValueOrbAttack < orbAttack) a.sound.PlaySound("pajzs_toltese_afonya");
+        if (prevValueOrbAttack < orbAttack) a.sound.PlaySound(Sounds.DefenceOrbFills);
         float ratio = Ratio(orbAttack, FullAttack);
         Place(orbAttackAnim, ratio);
         if (orbAttack != 0)
@@ -126,7 +127,7 @@ public sealed partial class SystemBattleField
 
     public void RefreshDefenseOrb()
     {
-        if (prevValueOrbDefense < orbDefense) a.sound.PlaySound("pajzs_toltese_afonya");
+        if (prevValueOrbDefense < orbDefense) a.sound.PlaySound(Sounds.DefenceOrbFills);
         FillingDefenseOrb();
         if (orbDefenseAnim != null) ShowFlowingNumber(orbDefenseAnim.node.position, orbDefense - prevValueOrbDefense, blueNumColors);
     }
@@ -301,12 +302,12 @@ public sealed partial class SystemBattleField
         if (full)
         {
             HitEffect(HitSize.Middle, hitAt);
-            a.sound.PlaySound("fizzlet_max_ero_tamadas");
+            a.sound.PlaySound(Sounds.FullAttack);
         }
         else
         {
             HitEffect(HitSize.Small, hitAt);
-            a.sound.PlaySound("fizzlet_nem_max_ero_tamadas");
+            a.sound.PlaySound(Sounds.PartAttack);
         }
         if (!miss) PunchEnemy(full ? 0.8f : 0.4f, 0.3f);
         else ShowMissed(hitAt);
@@ -314,7 +315,7 @@ public sealed partial class SystemBattleField
 
     void ShowMissed(Vector2 at)
     {
-        a.sound.PlaySound("missed_tamadas");
+        a.sound.PlaySound(Sounds.AttackMissed);
         if (fxMissed == null) return;
         var sprite = fxMissed.GetComponent<SpriteRenderer>();
         host.tweens.Kill(fxMissed);

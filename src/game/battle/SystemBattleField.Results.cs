@@ -1,13 +1,14 @@
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Battle;
 
 // The end of a fight: experience and level-up, the two-player rank, the result windows and the way back to the map.
 public sealed partial class SystemBattleField
 {
-    public const int MaxRank = 30;
+    public const int MaxRank = FightRules.MaxRank;
 
     public int expBaseNormal = 25, expBaseThief = 35, expBaseTreeMonster = 30;
     public List<int> expBaseBosses = new() { 60, 80, 100, 120, 140, 160 };
@@ -51,16 +52,9 @@ public sealed partial class SystemBattleField
 
     public int CalculateExpGained()
     {
-        int expBase = data.currentEnemyType switch
-        {
-            EnemyType.Thief => expBaseThief,
-            EnemyType.TreeMonster => expBaseTreeMonster,
-            EnemyType.Boss => g.data.attackerBossIndex >= 0 && g.data.attackerBossIndex < expBaseBosses.Count
-                ? expBaseBosses[g.data.attackerBossIndex] : expBaseNormal,
-            _ => expBaseNormal,
-        };
-        int level = ownedFizzlet?.level ?? 1;
-        return (int)(expBase * 1.2f) * level / 7;
+        int expBase = FightRules.ExpBase(data.currentEnemyType, g.data.attackerBossIndex,
+            expBaseNormal, expBaseThief, expBaseTreeMonster, expBaseBosses);
+        return FightRules.ExpGained(expBase, ownedFizzlet?.level ?? 1);
     }
 
     public void OpenResults()
@@ -71,14 +65,14 @@ public sealed partial class SystemBattleField
             WinAndQuit();
             return;
         }
-        a.sound.PlaySound("results_opened");
+        a.sound.PlaySound(Sounds.ResultsOpened);
         int gained = CalculateExpGained();
         ownedFizzlet.xp += gained;
         SetText(textNewLevel, "");
         if (g.util.LevelUpAfterBattle(ownedFizzlet))
         {
             SetText(textNewLevel, a.loc.Translate("levelup_text", ownedFizzlet.level));
-            host.scheduler.After(0.6, () => a.sound.PlaySound("level_up"));
+            host.scheduler.After(0.6, () => a.sound.PlaySound(Sounds.LevelUp));
         }
         g.save.PushDataToDevice();
         SetText(textXp, a.loc.Translate("xp_gained", gained));
@@ -89,17 +83,17 @@ public sealed partial class SystemBattleField
     {
         var save = g.save;
         save.isPvPStarted = false;
-        a.sound.PlaySound("results_opened");
-        save.rank += 1;
-        int opponentRank = currentOpponentStats?.rank ?? save.rank;
-        if (opponentRank < save.rank - 1)
+        a.sound.PlaySound(Sounds.ResultsOpened);
+        var result = FightRules.PvPWin(save.rank, save.brioGems, currentOpponentStats?.rank);
+        save.rank = result.rank;
+        if (!result.beatStronger)
         {
             a.ui.MessageWindow(a.loc.Translate("victory"), a.loc.Translate("new_rank_win_text", save.rank), false, true, CheckMaxRank);
             g.save.PushDataToDevice();
             return;
         }
         SetText(textNewRank, a.loc.Translate("new_rank_win_to_stronger_text", save.rank));
-        save.brioGems += 10;
+        save.brioGems = result.gems;
         save.PushDataToDevice();
         a.ui.OpenWindow("WindowBattleMultiGameOver", false, true, CheckMaxRank);
     }
@@ -107,13 +101,14 @@ public sealed partial class SystemBattleField
     public void CheckMaxRank()
     {
         var save = g.save;
-        if (save.rank < MaxRank)
+        var result = FightRules.CheckMaxRank(save.rank, save.brioGems);
+        if (!result.reachedMax)
         {
             WinAndQuit();
             return;
         }
-        save.rank = 1;
-        save.brioGems += 300;
+        save.rank = result.rank;
+        save.brioGems = result.gems;
         g.data.justReachedMaxRankPvP = true;
         save.PushDataToDevice();
         host.scheduler.NextFrame(() => a.ui.OpenWindow("WindowMaxRank", false, true, WinAndQuit));
@@ -123,9 +118,10 @@ public sealed partial class SystemBattleField
     {
         var save = g.save;
         save.isPvPStarted = false;
-        save.rank = Math.Max(1, save.rank - 1);
+        var result = FightRules.PvPLoss(save.rank, save.brioGems);
+        save.rank = result.rank;
         a.ui.MessageWindow(a.loc.Translate("defeat"), a.loc.Translate("new_rank_lose_text", save.rank), false, true, LoseAndQuit);
-        save.brioGems = Math.Max(0, save.brioGems - 5);
+        save.brioGems = result.gems;
         save.PushDataToDevice();
     }
 

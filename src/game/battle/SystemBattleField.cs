@@ -4,6 +4,7 @@ using Events;
 using Game.Art;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Battle;
 
@@ -95,7 +96,7 @@ public sealed partial class SystemBattleField : BaseSystem
         if (spritePortrait != null) spritePortrait.node.localScale *= bossPortraitScale;
         SetupEnemy();
         SetupFizzlet();
-        string voice = boss == 0 ? "freerad" : boss == 5 ? "badsmoke" : "alcoholic";
+        string voice = boss == 0 ? Sounds.FreeradVoice : boss == 5 ? Sounds.BadSmokeVoice : Sounds.AlcoholicVoice;
         host.scheduler.After(3, () => a.sound.PlaySound(voice));
         FightMusic("bossfight");
         HideTestButtons();
@@ -141,7 +142,7 @@ public sealed partial class SystemBattleField : BaseSystem
             // The blow held back by the lesson lands on the raised defence.
             if (data.isEnemyFighting && data.isEnemyAttackInProgress) bus.Publish(new EnemyAttack { damage = enemyAttack });
         }
-        if (orbDefense == 0) a.sound.PlaySound("empty_orb_pressed");
+        if (orbDefense == 0) a.sound.PlaySound(Sounds.EmptyOrbPressed);
         data.isDefending = true;
         if (orbDefenseAnim != null) orbDefenseAnim.node.localScale = new Vector2(1.3f);
     }
@@ -159,25 +160,23 @@ public sealed partial class SystemBattleField : BaseSystem
         int damage = orbAttack;
         if (damage == 0)
         {
-            a.sound.PlaySound("empty_orb_pressed");
+            a.sound.PlaySound(Sounds.EmptyOrbPressed);
             return;
         }
-        var random = host.platform.random;
-        bool miss = !IsTutorial && random.Range(0f, 1f) < chanceToMiss;
-        bool full = damage == orbMultiplier * fizzletAttack;
+        bool miss = FightRules.RollMiss(IsTutorial, chanceToMiss, host.platform.random);
+        var attack = FightRules.PlayerAttack(damage, fizzletAttack, orbMultiplier, valueSmallOrbsEnemy, miss);
         if (!miss)
         {
-            if (full) damage = fizzletAttack * (orbMultiplier + 1);
-            if (IsNetworkFight) bus.Publish(new PlayerAttackAttempt { damage = damage });
-            else if (valueSmallOrbsEnemy == 0) EnemyHit(damage);
+            if (IsNetworkFight) bus.Publish(new PlayerAttackAttempt { damage = attack.damage });
+            else if (!attack.isShielded) EnemyHit(attack.damage);
             else
             {
-                valueSmallOrbsEnemy--;
+                valueSmallOrbsEnemy = attack.enemyShieldsLeft;
                 PopAt(smallOrbsEnemy, valueSmallOrbsEnemy);
                 RefreshSmallOrbsEnemy();
             }
         }
-        AttackEffects(full, miss);
+        AttackEffects(attack.isFull, miss);
         prevValueOrbAttack = orbAttack;
         orbAttack = 0;
         RefreshAttackOrb();
@@ -193,22 +192,17 @@ public sealed partial class SystemBattleField : BaseSystem
     public void OnEvent(EnemyAttack evt)
     {
         data.isEnemyAttackInProgress = false;
-        int d = evt.damage;
+        var defence = FightRules.EnemyAttackLands(evt.damage, data.isDefending, orbDefense);
         if (data.isDefending)
         {
-            a.sound.PlaySound("tamadas_kivedese");
+            a.sound.PlaySound(Sounds.AttackBlocked);
             prevValueOrbDefense = orbDefense;
-            orbDefense -= d;
-            if (orbDefense < 0)
-            {
-                int overflow = -orbDefense;
-                orbDefense = 0;
-                TakingHit(overflow);
-            }
+            orbDefense = defence.orbLeft;
+            if (defence.goesThrough) TakingHit(defence.damageThrough);
             else LightShake();
             RefreshDefenseOrb();
         }
-        else TakingHit(d);
+        else TakingHit(defence.damageThrough);
         host.scheduler.After(0.4, SetEnemySprite);
     }
 
@@ -274,37 +268,26 @@ public sealed partial class SystemBattleField : BaseSystem
 
     public void SetupEnemy()
     {
-        int orbs = 0;
         if (!IsTutorial)
         {
             switch (data.currentEnemyType)
             {
                 case EnemyType.NormalEnemy:
                     SetupEnemyStats(At(g.config.normalEnemyStats, g.data.attackerNormalIndex) ?? new EnemyStat());
-                    orbs = 1;
                     break;
                 case EnemyType.Thief:
                     SetupEnemyStats(At(g.config.thiefStats, g.data.roundNumber - 1) ?? new EnemyStat());
-                    orbs = 2;
                     break;
                 case EnemyType.TreeMonster:
                     SetupEnemyStats(g.config.treeMonsterStats);
-                    orbs = 2;
                     break;
                 case EnemyType.Boss:
-                    int boss = Math.Clamp(g.data.attackerBossIndex, 0, BossAttack.Length - 1);
-                    enemyAttack = BossAttack[boss];
-                    enemyHpMax = BossLife[boss];
-                    orbs = 3;
+                    (enemyAttack, enemyHpMax) = FightRules.Boss(g.data.attackerBossIndex, BossAttack, BossLife);
                     break;
             }
         }
-        else
-        {
-            enemyAttack = 1;
-            enemyHpMax = 25;
-        }
-        if (g.save.achievementLevel < 35) orbs = 0;
+        else (enemyAttack, enemyHpMax) = FightRules.TutorialEnemy;
+        int orbs = FightRules.EnemyShields(data.currentEnemyType, IsTutorial, g.save.achievementLevel);
         valueSmallOrbsEnemy = orbs;
         ShowEnemyShields(orbs);
         SetOrbs(orbs, smallOrbsEnemy);
@@ -327,50 +310,25 @@ public sealed partial class SystemBattleField : BaseSystem
         var owned = g.save.ownedFizzlets;
         int k = g.data.attackerOwnedFizzletIndex;
         var f = k >= 0 && k < owned.Count ? owned[k] : owned.Count > 0 ? owned[0] : new FizzletStats();
-        int level = f.level, e = f.evolution;
-        var (life, attack) = BaseValues(stat, level, e);
-        enemyAttack = attack + (e - 1) * (stat.level10Attack / 2);
-        enemyHpMax = life + (e - 1) * (stat.level10Life / 2);
-    }
-
-    (int life, int attack) BaseValues(EnemyStat s, int level, int e)
-    {
-        var low = (s.level1Life, s.level1Attack);
-        var high = (s.level10Life, s.level10Attack);
-        return level switch
-        {
-            1 => low,
-            10 => e == 2 ? low : e == 1 ? high : RandomValues(s),
-            20 => e == 3 ? low : e == 2 ? high : RandomValues(s),
-            30 => e == 4 ? low : e == 3 ? high : RandomValues(s),
-            40 => e == 4 ? high : RandomValues(s),
-            _ => RandomValues(s),
-        };
-    }
-
-    (int, int) RandomValues(EnemyStat s)
-    {
-        var random = host.platform.random;
-        int life = random.Range(Math.Min(s.level1Life, s.level10Life), Math.Max(s.level1Life, s.level10Life) + 1);
-        int attack = random.Range(Math.Min(s.level1Attack, s.level10Attack), Math.Max(s.level1Attack, s.level10Attack) + 1);
-        return (life, attack);
+        (enemyAttack, enemyHpMax) = FightRules.ScaleEnemy(stat, f.level, f.evolution, host.platform.random);
     }
 
     // ---- hits ----
 
     public void TakingHit(int damage)
     {
-        if (valueSmallOrbsDefense > 0)
+        var hit = FightRules.TakeHit(damage, valueSmallOrbsDefense, fizzletHp, fizzletHpMax);
+        if (hit.isShielded)
         {
-            valueSmallOrbsDefense--;
+            valueSmallOrbsDefense = hit.shieldsLeft;
             PopAt(smallOrbsDefense, valueSmallOrbsDefense);
             RefreshSmallOrbsDefense();
             LightShake();
-            a.sound.PlaySound("tamadas_kivedese");
+            a.sound.PlaySound(Sounds.AttackBlocked);
             return;
         }
         prevFizzletHp = fizzletHp;
-        fizzletHp = Math.Clamp(fizzletHp - damage, 0, fizzletHpMax);
+        fizzletHp = hit.life;
         if (IsNetworkFight) bus.Publish(new PlayerTakesDamage { damage = damage });
         RefreshFizzletHpBar(false);
         StrongShake();
@@ -378,16 +336,16 @@ public sealed partial class SystemBattleField : BaseSystem
         if (spriteFizzlet != null) HitEffect(HitSize.Small, spriteFizzlet.node.position + new Vector2(0, 1));
         a.sound.PlaySound(data.currentEnemyType switch
         {
-            EnemyType.TreeMonster => "treemonstertol_bekapott_tamadas",
-            EnemyType.Boss => "bosstol_bekapott_tamadas",
-            _ => "sima_ellensegtol_bekapott_tamadas",
+            EnemyType.TreeMonster => Sounds.HitByTreeMonster,
+            EnemyType.Boss => Sounds.HitByBoss,
+            _ => Sounds.HitByEnemy,
         });
     }
 
     public void EnemyHit(int damage)
     {
         prevEnemyHp = enemyHp;
-        enemyHp = Math.Clamp(enemyHp - damage, 0, enemyHpMax);
+        enemyHp = FightRules.LifeAfterHit(enemyHp, damage, enemyHpMax);
         RefreshEnemyHpBar();
         var hurt = HurtSound();
         if (hurt != null) a.sound.PlaySound(hurt);
@@ -397,18 +355,18 @@ public sealed partial class SystemBattleField : BaseSystem
     {
         EnemyType.Thief => g.data.roundNumber switch
         {
-            1 => "rablo1_utest_kap",
-            2 => "rablo2_utest_kap",
-            3 => "rablo3_utest_kap",
+            1 => Sounds.Thief1Hurt,
+            2 => Sounds.Thief2Hurt,
+            3 => Sounds.Thief3Hurt,
             _ => null,
         },
         EnemyType.Boss => g.data.attackerBossIndex switch
         {
-            1 => "fatty_burger_utest_kap",
-            5 => "bad_smoke_utest_kap",
+            1 => Sounds.FattyBurgerHurt,
+            5 => Sounds.BadSmokeHurt,
             _ => null,
         },
-        _ => "osszes_normal_elleseg_utest_kap1",
+        _ => Sounds.NormalEnemyHurt,
     };
 
     // ---- every frame ----
@@ -424,34 +382,21 @@ public sealed partial class SystemBattleField : BaseSystem
     void StartEnemyAttack()
     {
         TutorialFirstEnemyAttack();
-        var random = host.platform.random;
-        float clock = data.clock;
-        float next;
-        if (doubleEnemyAttack)
+        bool thiefRound3 = data.currentEnemyType == EnemyType.Thief && g.data.roundNumber == 3;
+        var turn = FightRules.NextEnemyTurn(data.clock, doubleEnemyAttack, thiefRound3, enemyAttackIntervalMinMax, host.platform.random);
+        timeNextEnemyAttack = turn.nextAt;
+        doubleEnemyAttack = turn.isDoubleNext;
+        if (turn.isLightSwitch)
         {
-            doubleEnemyAttack = false;
-            next = clock + random.Range(enemyAttackIntervalMinMax.X, enemyAttackIntervalMinMax.Y);
-        }
-        else if (data.currentEnemyType == EnemyType.Thief && g.data.roundNumber == 3 && random.Range(0f, 1f) < 0.2f)
-        {
-            timeNextEnemyAttack = clock + 2.5f;
             bus.Publish(new EnemyGotLightSwitch());
             return;
         }
-        else if (random.Range(0f, 1f) < 0.2f)
-        {
-            doubleEnemyAttack = true;
-            next = clock + 1.5f;
-        }
-        else next = clock + random.Range(enemyAttackIntervalMinMax.X, enemyAttackIntervalMinMax.Y);
-
-        timeNextEnemyAttack = next;
         if (spriteEnemy != null && currentEnemySprites != null)
         {
             spriteEnemy.sprite = currentEnemySprites.spriteAttacking;
             spriteEnemy.node.localScale = spriteEnemyStartScale * 1.3f;
         }
-        a.sound.PlaySound("ellenseg_tamado_poz");
+        a.sound.PlaySound(Sounds.EnemyWindUp);
         data.isEnemyAttackInProgress = true;
         host.realScheduler.After(1, LandEnemyAttack);
     }

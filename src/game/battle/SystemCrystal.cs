@@ -3,6 +3,7 @@ using Engine;
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Battle;
 
@@ -95,7 +96,7 @@ public sealed class SystemCrystal : BaseSystem
             case CrystalForm.Crystal:
                 if (isRockMode)
                 {
-                    a.sound.PlaySound("meteor_kove_valtozik");
+                    a.sound.PlaySound(Sounds.CrystalTurnsToStone);
                     return;
                 }
                 host.platform.haptics.Play(HapticKind.MediumImpact);
@@ -104,7 +105,7 @@ public sealed class SystemCrystal : BaseSystem
                 var food = crystal.spriteFood.node;
                 food.localScale = new Vector2(0.3f);
                 food.Scale(1f, 0.6f).SetEase(Ease.OutElastic);
-                a.sound.PlaySound("meteorit_szettor_harc");
+                a.sound.PlaySound(Sounds.CrystalBreaks);
                 break;
             case CrystalForm.Food:
                 crystal.form = CrystalForm.Inactive;
@@ -140,7 +141,7 @@ public sealed class SystemCrystal : BaseSystem
         Mirror(emitterAreaRight.node);
     }
 
-    public void OnEvent(CrystalHitDeflector evt) => a.sound.PlaySound("meteor_kove_valtozik");
+    public void OnEvent(CrystalHitDeflector evt) => a.sound.PlaySound(Sounds.CrystalTurnsToStone);
 
     public void OnEvent(RefreshPvPFoodChances evt) => RefreshPvPFoodChances();
 

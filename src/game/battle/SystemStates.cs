@@ -52,20 +52,21 @@ public sealed class SystemStates : BaseSystem
     protected override void Update()
     {
         if (fillDuration <= 0 || data.isGameOver) return;
-        float t = data.clock, f = fillDuration;
-        if (t <= f) return;
-        if (t <= f + 4)
+        switch (FightRules.PhaseAt(data.clock, fillDuration))
         {
-            data.isGeneratingCrystals = false;
-            data.isFillingPeriod = false;
+            case FightPhase.Quiet:
+                data.isGeneratingCrystals = false;
+                data.isFillingPeriod = false;
+                break;
+            case FightPhase.Main:
+                if (fillingPeriodSent) return;
+                fillingPeriodSent = true;
+                data.isGeneratingCrystals = true;
+                bus.Publish(new FillingPeriodOver());
+                break;
+            case FightPhase.EnemyJoins:
+                data.isEnemyFighting = true;
+                break;
         }
-        else if (t <= f + 8)
-        {
-            if (fillingPeriodSent) return;
-            fillingPeriodSent = true;
-            data.isGeneratingCrystals = true;
-            bus.Publish(new FillingPeriodOver());
-        }
-        else if (t <= f + 10) data.isEnemyFighting = true;
     }
 }

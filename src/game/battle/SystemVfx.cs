@@ -1,5 +1,6 @@
 using Engine;
 using Events;
+using Game.Audio;
 using Kestrel;
 
 namespace Battle;
@@ -38,7 +39,7 @@ public sealed class SystemVfx : BaseSystem
     public void OnEvent(BattleGameOver evt)
     {
         var figure = evt.isVictory ? youWin : defeated;
-        a.sound.PlaySound(evt.isVictory ? "you_win" : "you_lose");
+        a.sound.PlaySound(evt.isVictory ? Sounds.YouWin : Sounds.YouLose);
         float length = 0;
         if (figure != null)
         {

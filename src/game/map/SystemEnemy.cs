@@ -2,6 +2,7 @@ using Engine;
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Map;
 
@@ -96,7 +97,7 @@ public sealed class SystemEnemy : BaseSystem
         normalEnemy.node.position = gridPos.ToVector2();
         normalEnemy.ShowStill(false);
         normalEnemy.node.SetActive(true);
-        host.scheduler.After(1, () => a.sound.PlaySound("normal_elojon"));
+        host.scheduler.After(1, () => a.sound.PlaySound(Sounds.NormalEnemyAppears));
     }
 
     public void KillNormalEnemy() => normalEnemy.node.SetActive(false);
@@ -127,7 +128,7 @@ static class FightStart
             label.SetActive(true);
             label.GetComponent<FigureAnimation>()?.SetAnimation(0, "animation", false);
         }
-        system.a.sound.PlaySound("fight");
+        system.a.sound.PlaySound(Sounds.Fight);
         system.host.scheduler.After(1, loadBattle);
     }
 }

@@ -2,6 +2,7 @@ using Engine;
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Map;
 
@@ -11,7 +12,6 @@ public sealed partial class SystemMovement
     /// <summary>The hero's walker; set by the map's composer.</summary>
     public Movement heroMovement = null!;
 
-    public const string StepsSound = "steps";
     /// <summary>The first row of the forest in the north.</summary>
     public const int ForestRow = 23;
     public const string ForestHint = "lets_activate_reactor";
@@ -64,11 +64,11 @@ public sealed partial class SystemMovement
         {
             if (target.y < ForestRow)
             {
-                if (target != movement.gridPos) a.sound.PlaySound(StepsSound);
+                if (target != movement.gridPos) a.sound.PlaySound(Sounds.Steps);
             }
             else
             {
-                a.sound.StopSound(StepsSound);
+                a.sound.StopSound(Sounds.Steps);
                 if (!g.data.enteredForestThisSession && state == GameState.ActivatingReactors)
                 {
                     bus.Publish(new RequestFloatingText { position = movement.node.position, text = ForestHint });
@@ -92,7 +92,7 @@ public sealed partial class SystemMovement
             if (mapObject?.rallyPoint == null)
             {
                 movement.SetDirectionParameter(0);
-                a.sound.StopSound(StepsSound);
+                a.sound.StopSound(Sounds.Steps);
                 return;
             }
             goal = mapObject.rallyPoint.ToGridPos();
@@ -144,7 +144,7 @@ public sealed partial class SystemMovement
     void Arrive(Movement movement, MapObject? mapObject, GridPos clampedTarget, bool isHero)
     {
         movement.isMoving = false;
-        a.sound.StopSound(StepsSound);
+        a.sound.StopSound(Sounds.Steps);
         bus.Publish(new MovementFinished { movement = movement });
         if (movement.node.GetComponent<Thief>() == null && data.isNarrationMode) bus.Publish(new NarrationStepFinished());
         if (mapObject != null)

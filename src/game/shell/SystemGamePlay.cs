@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Events;
 using Kestrel;
+using Game.Audio;
 
 namespace Game;
 
@@ -32,7 +33,7 @@ public sealed class SystemGamePlay : BaseSystem
 
     public void OnEvent(ButtonStartBattle button) => a.scene.LoadScene("Battle", "Menu", new StartPvP());
 
-    public void OnEvent(WindowOpened evt) => a.sound.PlaySound("window_opened");
+    public void OnEvent(WindowOpened evt) => a.sound.PlaySound(Sounds.WindowOpened);
 
     public void OnEvent(ButtonForgotPassword button) => SendPinReminder();
 

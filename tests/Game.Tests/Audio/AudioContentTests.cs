@@ -19,33 +19,18 @@ public sealed class ContentBankFixture
 
 public sealed class AudioContentTests : IClassFixture<ContentBankFixture>
 {
-    // Every group the game plays somewhere, as its scripts name them.
-    public static readonly string[] GameGroups =
-    {
-        "fight", "applause", "sparkle_fly", "meteor_kove_valtozik", "level_up", "you_win", "noveny_begyujtese", "you_lose",
-        "fizzlet_to_backpack", "briometer", "villany_lekapcsol", "tree_jump", "spark_madneighbor", "small_orb_filled",
-        "results_opened", "pajzs_toltese_afonya", "meteor_a_reaktorba", "get_statue", "get_speedboost", "empty_orb_pressed",
-        "crack", "alma_begyujtese", "window_opened", "briopower_up", "fizzlet_max_ero_tamadas", "vasarlas_elvegezve",
-        "tamadas_kivedese", "steps", "sima_ellensegtol_bekapott_tamadas", "show_fizzlet", "reaktor_nem_aktivalhato",
-        "reactor_activated", "rat_catch", "rablok_elbujnak", "rablo_rohog", "rablo_lepottyan", "rablo_kilopja_a_meteort",
-        "rablo_felfedezve_megall", "rablo_fat_cserel", "quake", "palya_besotetedik", "normal_elojon",
-        "nastymarket_ajto_kinyilik", "missed_tamadas", "meteorit_szettor_harc", "get_ham", "full_gameover",
-        "ellenseg_tamado_poz", "daily_kinyit", "cukorborso_elet_tolt", "cukorborso", "citromos_tamadas", "button_default",
-        "altar_lightning",
-        // food, hits and bosses of the battle
-        "get_tomato", "afonya_begyujtese", "szemgolyo", "torta", "nyaloka", "get_beer", "get_coffee",
-        "treemonstertol_bekapott_tamadas", "bosstol_bekapott_tamadas", "rablo1_utest_kap", "rablo2_utest_kap",
-        "rablo3_utest_kap", "fatty_burger_utest_kap", "bad_smoke_utest_kap", "osszes_normal_elleseg_utest_kap1",
-        "fizzlet_nem_max_ero_tamadas", "freerad", "badsmoke", "alcoholic",
-    };
+    // Every group the game plays somewhere: the keys behind the game's sound names.
+    public static readonly string[] GameGroups = typeof(Sounds)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToArray();
 
     public static readonly string[] GamePlaylists = { "tutorial", "regularfight", "bossfight", "fitness", "map", "menu" };
 
     // Played again and again in a row, so the ear must not catch the same clip each time.
     public static readonly string[] FrequentGroups =
     {
-        "button_default", "steps", "small_orb_filled", "sima_ellensegtol_bekapott_tamadas", "get_tomato",
-        "afonya_begyujtese", "fizzlet_nem_max_ero_tamadas", "osszes_normal_elleseg_utest_kap1", "meteorit_szettor_harc",
+        Sounds.ButtonDefault, Sounds.Steps, Sounds.SmallOrbFilled, Sounds.HitByEnemy, Sounds.TomatoEaten,
+        Sounds.BlueberryEaten, Sounds.PartAttack, Sounds.NormalEnemyHurt, Sounds.CrystalBreaks,
     };
 
     readonly SoundBank bank;

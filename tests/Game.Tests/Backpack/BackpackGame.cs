@@ -22,8 +22,7 @@ public sealed class BackpackGame
         driver.host.scenes.Register("Map", ComposeMap);
         driver.host.Boot(KestrelScene.Name);
         // The session settles the day's phase by the time the menu is up; the test's save comes after it.
-        for (int i = 0; i < 30 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Menu"), "the menu did not load");
+        driver.StepUntil(() => driver.IsLoaded("Menu"), "the menu to load", 1);
         prepare?.Invoke(this);
         // As in play, the map replaces the menu through the scene loader.
         bool faded = false;
@@ -32,7 +31,7 @@ public sealed class BackpackGame
             var loader = driver.Get<SystemSceneLoader>();
             if (fromMenu) loader.LoadScene("Map", "Menu", new MapLoadedFromMenu());
             else loader.LoadScene("Map", "Menu");
-            for (int i = 0; i < 300 && !faded; i++) driver.StepFrames(1);
+            driver.StepUntil(() => faded, "the map's fade-in", 5);
         }
         Assert.True(faded && !driver.IsLoaded("Menu"), "the map did not replace the menu");
         // Lets the windows register.

@@ -18,10 +18,9 @@ public sealed class BattleFixture
     public BattleFixture(int seed = 12345, GameState state = GameState.CollectingMeteorites, RecordingSettingsStore? store = null)
     {
         driver = GameDriver.Boot(seed: seed, store: store);
-        for (int i = 0; i < 10 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Game"), "the game scene did not load");
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         // The shell opens the menu first; the fight takes its place once it has settled, as the map's does.
-        for (int i = 0; i < 300 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Menu"), "the menu to load", 5);
         driver.StepSeconds(1);
         save.gameState = state;
         if (save.ownedFizzlets.Count == 0) driver.Get<SystemUtil>().CreateOwnedFizzlet(0);
@@ -38,8 +37,7 @@ public sealed class BattleFixture
     public BattleFixture Start<T>(T record) where T : Kestrel.BaseEvent
     {
         driver.Get<Kestrel.SystemKestrel>().scene.LoadScene("Battle", driver.IsLoaded("Menu") ? "Menu" : null, record);
-        for (int i = 0; i < 120 && !driver.IsLoaded("Battle"); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Battle"), "the battle scene did not load");
+        driver.StepUntil(() => driver.IsLoaded("Battle"), "the battle scene to load", 2);
         // The fade ends and the buttons register a frame later.
         driver.StepSeconds(1);
         return this;

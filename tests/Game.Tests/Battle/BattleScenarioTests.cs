@@ -39,8 +39,7 @@ public sealed class BattleScenarioTests
         Assert.InRange(seconds, 20, 90);
         // The end animation, then the result window.
         var ui = f.driver.Get<Kestrel.SystemUI>();
-        for (int i = 0; i < 600 && ui.openedWindow?.name != "WindowBattleGameOver"; i++) f.driver.StepFrames(1);
-        Assert.Equal("WindowBattleGameOver", ui.openedWindow?.name);
+        f.driver.StepUntil(() => ui.openedWindow?.name == "WindowBattleGameOver", "the result window", 10);
         Assert.True(fighter.xp > xpBefore || fighter.level > 1);
 
         // Stored at once, in the very frame the window opened: long before the autosave's quiet period.

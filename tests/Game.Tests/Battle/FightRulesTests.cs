@@ -5,7 +5,10 @@ using BattleData = Battle.Data;
 
 namespace Game.Tests.Battle;
 
-/// <summary>Damage, defence and the enemy's setup, on a real battle scene against a normal enemy.</summary>
+/// <summary>
+/// Damage, defence and the enemy's setup as the battle field applies them, on a real battle scene against a normal
+/// enemy; the arithmetic's own cases are in <see cref="FightRuleTableTests"/>.
+/// </summary>
 public sealed class FightRulesTests
 {
     /// <summary>A fight whose fighter has the given attack and defence; misses are off unless asked for.</summary>
@@ -22,9 +25,7 @@ public sealed class FightRulesTests
     // charge, enemy shields, enemy life lost, shields left
     [InlineData(15, 0, 20, 0)]   // a full orb (3 × 5) deals 5 × (3 + 1)
     [InlineData(14, 0, 14, 0)]   // one short of full deals the charge
-    [InlineData(5, 0, 5, 0)]
     [InlineData(15, 2, 0, 1)]    // a shield takes the whole blow
-    [InlineData(1, 1, 0, 0)]
     public void An_attack_deals_the_orb_or_costs_a_shield(int charge, int shields, int lost, int shieldsLeft)
     {
         var f = Fight();
@@ -94,7 +95,6 @@ public sealed class FightRulesTests
     // defending, defence charge, defence small orbs, attack → charge left, life lost, small orbs left
     [InlineData(true, 3, 0, 5, 0, 2, 0)]    // the orb empties and 2 points go through
     [InlineData(true, 3, 1, 5, 0, 0, 0)]    // ...and a lit small orb takes those 2
-    [InlineData(true, 10, 0, 5, 5, 0, 0)]   // enough charge: nothing goes through
     [InlineData(false, 10, 0, 5, 10, 5, 0)] // not held: the orb does nothing
     [InlineData(false, 0, 2, 5, 0, 0, 1)]   // a small orb takes a whole hit
     public void An_enemy_attack_meets_the_defence(bool defending, int charge, int smallOrbs, int attack,
@@ -139,11 +139,7 @@ public sealed class FightRulesTests
     [Theory]
     // level, evolution → life, attack (from level1 14/2, level10 60/8, scaled by the evolution)
     [InlineData(1, 1, 14, 2)]
-    [InlineData(10, 1, 60, 8)]
     [InlineData(10, 2, 14 + 30, 2 + 4)]
-    [InlineData(20, 3, 14 + 60, 2 + 8)]
-    [InlineData(20, 2, 60 + 30, 8 + 4)]
-    [InlineData(30, 4, 14 + 90, 2 + 12)]
     [InlineData(40, 4, 60 + 90, 8 + 12)]
     public void An_enemy_scales_to_the_fighter(int level, int evolution, int life, int attack)
     {
@@ -156,19 +152,6 @@ public sealed class FightRulesTests
 
         Assert.Equal(life, f.field.enemyHpMax);
         Assert.Equal(attack, f.field.enemyAttack);
-    }
-
-    [Fact]
-    public void Off_the_fixed_levels_the_enemy_is_drawn_within_its_range()
-    {
-        var f = new BattleFixture().Normal();
-        f.save.ownedFizzlets[0].level = 5;
-        for (int i = 0; i < 50; i++)
-        {
-            f.field.SetupEnemyStats(new EnemyStat { level1Life = 14, level10Life = 60, level1Attack = 2, level10Attack = 8 });
-            Assert.InRange(f.field.enemyHpMax, 14, 60);
-            Assert.InRange(f.field.enemyAttack, 2, 8);
-        }
     }
 
     [Theory]

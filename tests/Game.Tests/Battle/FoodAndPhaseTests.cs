@@ -102,13 +102,8 @@ public sealed class FoodAndPhaseTests
     public void Tapping_a_crystal_breaks_it_and_a_second_tap_eats_the_food()
     {
         var f = new BattleFixture().Normal();
-        global::Battle.Crystal? crystal = null;
-        for (int i = 0; i < 600 && crystal == null; i++)
-        {
-            f.driver.StepFrames(1);
-            crystal = f.TappableCrystals().FirstOrDefault();
-        }
-        Assert.NotNull(crystal);
+        f.driver.StepUntil(() => f.TappableCrystals().Any(), "a crystal to tap", 10);
+        var crystal = f.TappableCrystals().First();
         var eaten = new List<FoodClicked>();
         using var _ = f.driver.bus.Receive<FoodClicked>().Subscribe(eaten.Add);
 
@@ -123,15 +118,11 @@ public sealed class FoodAndPhaseTests
     public void Crystals_cannot_be_tapped_while_the_defence_is_held()
     {
         var f = new BattleFixture().Normal();
-        global::Battle.Crystal? crystal = null;
-        for (int i = 0; i < 600 && crystal == null; i++)
-        {
-            f.driver.StepFrames(1);
-            crystal = f.TappableCrystals().FirstOrDefault();
-        }
+        f.driver.StepUntil(() => f.TappableCrystals().Any(), "a crystal to tap", 10);
+        var crystal = f.TappableCrystals().First();
         f.data.isDefending = true;
-        f.TapCrystal(crystal!);
-        Assert.Equal(CrystalForm.Crystal, crystal!.form);
+        f.TapCrystal(crystal);
+        Assert.Equal(CrystalForm.Crystal, crystal.form);
     }
 
     [Theory]
@@ -153,7 +144,7 @@ public sealed class FoodAndPhaseTests
         f.Start(kind);
         // Life enough to outlast any attack of the test.
         f.field.fizzletHp = f.field.fizzletHpMax = 100000;
-        while (f.data.clock < seconds) f.driver.StepFrames(1);
+        f.driver.StepUntil(() => f.data.clock >= seconds, $"the battle clock to reach {seconds} s", seconds + 2);
 
         Assert.Equal((crystals, filling, fighting), (f.data.isGeneratingCrystals, f.data.isFillingPeriod, f.data.isEnemyFighting));
         Assert.Equal(seconds > f.states.fillDuration + 4, f.states.fillingPeriodSent);
@@ -164,7 +155,7 @@ public sealed class FoodAndPhaseTests
     {
         var f = new BattleFixture().Normal();
         f.field.fizzletHp = f.field.fizzletHpMax = 1000;
-        while (f.data.clock < 16) f.driver.StepFrames(1);
+        f.driver.StepUntil(() => f.data.clock >= 16, "the battle clock to reach 16 s", 18);
         f.driver.Tap("ButtonPause");
         float clock = f.data.clock;
         int life = f.field.fizzletHp;

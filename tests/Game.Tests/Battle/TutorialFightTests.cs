@@ -22,12 +22,6 @@ public sealed class TutorialFightTests
         Assert.Equal(0f, f.crystals.foodChancesFillPeriod[(int)FoodTypes.Lollipop]);
     }
 
-    /// <summary>Steps until the speech bubble is open, at most the given seconds.</summary>
-    static bool StepUntilBubble(BattleFixture f, double seconds)
-    {
-        for (int i = 0; i < seconds * 60 && !f.gameData.isDialogActive; i++) f.driver.StepFrames(1);
-        return f.gameData.isDialogActive;
-    }
 
     static string BubbleLine(BattleFixture f) => f.driver.Get<Game.Bubble>().text.text;
 
@@ -36,7 +30,7 @@ public sealed class TutorialFightTests
     {
         var f = Tutorial();
         Assert.False(f.data.isGeneratingCrystals);
-        Assert.True(StepUntilBubble(f, 3), "the first lesson did not open");
+        f.driver.StepUntil(() => f.gameData.isDialogActive, "the first lesson's bubble", 3);
         Assert.Equal("MrPotBattle_1_pot", f.field.currentBubbleText);
         Assert.StartsWith("Eek, a grumpy critter!", BubbleLine(f));
 

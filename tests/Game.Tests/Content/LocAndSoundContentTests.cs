@@ -69,6 +69,16 @@ public sealed partial class LocAndSoundContentTests
     public void Every_sound_group_the_game_plays_is_defined(string group) =>
         Assert.True(Sounds.Value.HasGroup(group), $"sound group \"{group}\" is played but not defined in content/audio/sounds.json");
 
+    [Fact]
+    public void The_game_plays_its_sounds_by_their_English_names()
+    {
+        // The framework below the game has only its button click, which it cannot name through the game.
+        var raw = SourceLiterals(PlaySoundCall(), Path.Combine("src", "game")).Order().ToArray();
+        Assert.True(raw.Length == 0, $"played by content key instead of a Sounds name: {string.Join(", ", raw)}");
+        var keys = AudioContentTests.GameGroups;
+        Assert.Equal(keys.Length, keys.Distinct().Count());
+    }
+
     [Theory, MemberData(nameof(PlaylistNames))]
     public void Every_playlist_the_game_plays_is_defined(string playlist) =>
         Assert.True(Sounds.Value.HasPlaylist(playlist), $"playlist \"{playlist}\" is played but not defined in content/audio/music.json");
@@ -105,9 +115,9 @@ public sealed partial class LocAndSoundContentTests
         return indexes;
     }
 
-    static IEnumerable<string> SourceLiterals(Regex call)
+    static IEnumerable<string> SourceLiterals(Regex call, string folder = "src")
     {
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "src"), "*.cs", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, folder), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}") || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
             foreach (Match m in call.Matches(File.ReadAllText(file))) yield return m.Groups[1].Value;

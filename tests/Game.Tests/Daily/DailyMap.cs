@@ -29,7 +29,7 @@ public sealed class DailyMap
     {
         var driver = new GameDriver(today, store: store);
         driver.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 240 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Menu"), "the menu to load", 4);
         var map = new DailyMap(driver);
         var save = driver.Get<Save>();
         save.gameState = state;
@@ -57,30 +57,35 @@ public sealed class DailyMap
     public void Load()
     {
         driver.Get<SystemKestrel>().scene.LoadScene("Map", "Menu", new MapLoadedFromMenu());
-        for (int i = 0; i < 600 && (!driver.IsLoaded("Map") || driver.IsLoaded("Menu")); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Map") && !driver.IsLoaded("Menu"), "the map to replace the menu", 10);
         driver.StepFrames(30);
-        Assert.True(driver.IsLoaded("Map") && !driver.IsLoaded("Menu"), "the map did not replace the menu");
     }
 
     /// <summary>Leaves for the menu and comes back in, in the same session.</summary>
     public void BackToMenuAndIn()
     {
         driver.Get<SystemKestrel>().scene.LoadScene("Menu", "Map", new LoadedFromMap());
-        for (int i = 0; i < 600 && (!driver.IsLoaded("Menu") || driver.IsLoaded("Map")); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Menu") && !driver.IsLoaded("Map"), "the menu to replace the map", 10);
         var fader = driver.Find<SystemSceneLoader>()?.fader;
-        for (int i = 0; i < 240 && fader != null && fader.alpha > 0; i++) driver.StepFrames(1);
+        driver.StepUntil(() => fader == null || fader.alpha <= 0, "the menu's fade to end", 4);
         Load();
     }
 
-    /// <summary>Plays whatever the day's start puts up (the chest, the Brio power) until it has ended.</summary>
+    /// <summary>
+    /// Plays whatever the day's start puts up (the chest, the Brio power) until it has ended: the map at rest, or the
+    /// day's story waiting on its first line.
+    /// </summary>
     public void Settle()
     {
-        for (int i = 0; i < 60 * 20; i++)
+        // The day's story may begin with a line for the child to read: its start has ended then too.
+        bool Quiet() => OpenWindow == null && !map.isCameraAnimation && !map.isMovementBlocked
+            && (!map.isNarrationMode || driver.Get<Game.Data>().isDialogActive);
+        for (int i = 0; i < 60 * 20 && !Quiet(); i++)
         {
             if (driver.PlayBrioWindow()) continue;
-            if (OpenWindow == null && !map.isCameraAnimation && !map.isMovementBlocked && !map.isNarrationMode) break;
             driver.StepFrames(1);
         }
+        Assert.True(Quiet(), $"the map did not come to rest: window {OpenWindow ?? "none"}, camera {map.isCameraAnimation}, blocked {map.isMovementBlocked}, narration {map.isNarrationMode}, dialogue {driver.Get<Game.Data>().isDialogActive}; the log ends: {string.Join(" | ", driver.LogTexts.TakeLast(10))}");
         driver.StepSeconds(1);
     }
 

@@ -13,7 +13,7 @@ public sealed class NewDayTests
         m.driver.host.SetFocus(false);
         m.driver.clock.Now = m.driver.clock.Now.Date.AddDays(1).AddMinutes(5);
         m.driver.host.SetFocus(true);
-        for (int i = 0; i < 600 && (!m.driver.IsLoaded("Menu") || m.driver.IsLoaded("Map")); i++) m.driver.StepFrames(1);
+        m.driver.StepUntil(() => m.driver.IsLoaded("Menu") && !m.driver.IsLoaded("Map"), "the new day's menu", 10);
         m.Seconds(2);
         Assert.Equal(GameState.ActivatingReactors, m.save.gameState);
         Assert.False(m.save.isDailyRewardCheckedToday);

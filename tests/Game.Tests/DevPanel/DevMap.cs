@@ -21,7 +21,7 @@ public sealed class DevMap
         var driver = new GameDriver();
         if (developer) driver.host.SetService(new GameSettings(developer: true));
         driver.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 240 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Menu"), "the menu to load", 4);
         var save = driver.Get<Save>();
         save.gameState = state;
         save.isIntroPlayed = true;
@@ -47,12 +47,13 @@ public sealed class DevMap
     /// <summary>Plays what the day's start still shows until the map is quiet.</summary>
     public void Settle()
     {
-        for (int i = 0; i < 60 * 20; i++)
+        bool Quiet() => OpenWindow == null && !map.isCameraAnimation && !map.isMovementBlocked && !map.isNarrationMode;
+        for (int i = 0; i < 60 * 20 && !Quiet(); i++)
         {
             if (driver.PlayBrioWindow()) continue;
-            if (OpenWindow == null && !map.isCameraAnimation && !map.isMovementBlocked && !map.isNarrationMode) break;
             driver.StepFrames(1);
         }
+        Assert.True(Quiet(), $"the map did not come to rest: window {OpenWindow ?? "none"}, camera {map.isCameraAnimation}, blocked {map.isMovementBlocked}, narration {map.isNarrationMode}");
         driver.StepSeconds(1);
     }
 
@@ -68,8 +69,7 @@ public sealed class DevMap
     public void UntilMenu()
     {
         driver.StepFrames(5);
-        for (int i = 0; i < 900 && (!driver.IsLoaded("Menu") || driver.IsLoaded("Map")); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Menu") && !driver.IsLoaded("Map"), "the day did not restart in the menu");
+        driver.StepUntil(() => driver.IsLoaded("Menu") && !driver.IsLoaded("Map"), "the day to restart in the menu", 15);
         driver.StepSeconds(3);
     }
 

@@ -40,7 +40,7 @@ public sealed class TestPanelTests
         var oldPanel = m.Any("testPanel");
         var back = m.Watch<MapLoaded>();
         m.driver.Get<Kestrel.SystemKestrel>().scene.ReloadScene("Map", new MapLoaded());
-        for (int i = 0; i < 600 && back.Count == 0; i++) m.driver.StepFrames(1);
+        m.driver.StepUntil(() => back.Count > 0, "the map to come back from the fight", 10);
         m.driver.StepSeconds(1);
 
         Assert.NotSame(oldPanel, m.Any("testPanel"));
@@ -165,7 +165,7 @@ public sealed class TestPanelTests
         m.driver.Tap("ButtonRestart");
         // Stored at once, not a quiet period later.
         Assert.Contains(m.driver.store.WritesOf(SystemTest.GameSaveKey), w => w.time >= tapped && w.time <= tapped + 0.1);
-        for (int i = 0; i < 600 && loads.Count == 0; i++) m.driver.StepFrames(1);
+        m.driver.StepUntil(() => loads.Count > 0, "the restarted day's map", 10);
 
         Assert.Single(loads);
         Assert.True(m.driver.IsLoaded("Map"));

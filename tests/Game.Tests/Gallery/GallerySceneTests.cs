@@ -53,7 +53,7 @@ public sealed class GallerySceneTests
             Tap(GalleryScene.TabNames[i]);
             for (int p = 0; p < GalleryScene.TabNames.Length; p++)
                 Assert.Equal(p == i, Page(p).ActiveSelf);
-            Assert.Contains(audio.played, s => s.group == GalleryContext.ClickSound);
+            Assert.Contains(audio.played, s => s.group == Sounds.ButtonDefault);
             Assert.Contains($"gallery: page {GalleryScene.PageTitles[i]}", host.log.Lines.Select(l => l.text));
         }
         // The effects page brings its friends and emitters into the world; the others leave them out.
@@ -92,7 +92,7 @@ public sealed class GallerySceneTests
             audio.played.Clear();
             Tap(node.name);
             var groups = audio.played.Select(p => p.group).ToList();
-            if (groups.Count != 2 || groups[0] != GalleryContext.ClickSound || groups[1] != group)
+            if (groups.Count != 2 || groups[0] != Sounds.ButtonDefault || groups[1] != group)
                 missing.Add($"{group} played [{string.Join(", ", groups)}]");
         }
         Assert.True(missing.Count == 0, string.Join("\n", missing));
@@ -104,7 +104,7 @@ public sealed class GallerySceneTests
         Tap("TabSounds");
         audio.played.Clear();
         Tap("ButtonPlay_window_opened");
-        Assert.Equal([GalleryContext.ClickSound, "window_opened"], audio.played.Select(p => p.group));
+        Assert.Equal([Sounds.ButtonDefault, "window_opened"], audio.played.Select(p => p.group));
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class GarageTests
         g.driver.Publish(new GarageClicked());
         g.driver.StepSeconds(0.8);
         g.Tap("ButtonSelectFizzlet");
-        for (int i = 0; i < 300 && started == 0; i++) g.driver.StepFrames(1);
+        g.driver.StepUntil(() => started > 0, "the garage fight to start", 5);
         Assert.Equal(1, started);
         Assert.True(g.driver.IsLoaded("Battle"));
         Assert.False(g.driver.IsLoaded("Map"));

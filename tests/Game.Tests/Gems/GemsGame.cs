@@ -19,7 +19,7 @@ public sealed class GemsGame
         driver = new GameDriver();
         driver.host.platform.purchases = store;
         driver.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         save.isIntroPlayed = true;
         save.gameState = state;
         save.brioGems = gems;
@@ -82,6 +82,7 @@ public sealed class GemsGame
             else if (gameData.isShowingSlide) driver.Tap("narrationSlide");
             else if (!mapData.isNarrationMode && !mapData.isCameraAnimation) return;
         }
+        Assert.Fail($"the map did not come to rest; window {ui.openedWindow?.node.name ?? "none"}");
     }
 
     public GameDriver Tap(string node) => driver.Tap(node).StepSeconds(0.8);

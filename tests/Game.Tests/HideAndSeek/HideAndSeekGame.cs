@@ -19,7 +19,7 @@ public sealed class HideAndSeekGame
     public HideAndSeekGame(int activatedReactors = 0, int seed = 12345, Action<GameDriver>? prepare = null)
     {
         driver = GameDriver.Boot(seed: seed);
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         var save = driver.Get<Game.Save>();
         save.gameState = GameState.HideAndSeek;
         save.firstHideAndSeekPlayed = true;
@@ -67,12 +67,7 @@ public sealed class HideAndSeekGame
     public void Seconds(double s) => driver.StepSeconds(s);
 
     /// <summary>Steps until the condition holds; fails with the reason after the game time runs out.</summary>
-    public void Until(Func<bool> done, double seconds, string what)
-    {
-        double end = driver.Time + seconds;
-        while (!done() && driver.Time < end) driver.StepFrames(6);
-        Assert.True(done(), "timed out waiting for " + what + "; the log ends: " + string.Join(" | ", driver.LogTexts.TakeLast(12)));
-    }
+    public void Until(Func<bool> done, double seconds, string what) => driver.StepUntil(done, what, seconds);
 
     /// <summary>The first round's thief out of the shop and hidden, and the entrance over.</summary>
     public Thief FirstThiefHidden()

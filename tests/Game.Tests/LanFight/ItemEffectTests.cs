@@ -20,8 +20,7 @@ public sealed class ItemEffectTests
         f.Start(new StartPvP());
         f.driver.Publish(new OpponentStatsReceived { opponentStats = Rival });
         // Into the main phase, where the two-player chances apply and crystals fall.
-        for (int i = 0; i < 60 * 20 && !(f.states.fillingPeriodSent && f.crystals.crystalPool.Count > 0); i++) f.driver.StepFrames(1);
-        Assert.True(f.states.fillingPeriodSent, "the fight did not reach its main phase");
+        f.driver.StepUntil(() => f.states.fillingPeriodSent && f.crystals.crystalPool.Count > 0, "the fight's main phase, with crystals", 20);
         return f;
     }
 

@@ -5,6 +5,7 @@ using Game;
 using Kestrel;
 using Map;
 using TestKit;
+using Game.Audio;
 
 namespace Game.Tests.MapScene;
 
@@ -19,7 +20,7 @@ public sealed class MapPlay
     public MapPlay(GameState state = GameState.ActivatingReactors, int seed = 12345, Action<GameDriver>? beforeMap = null)
     {
         driver = GameDriver.Boot(seed: seed);
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         driver.Get<Game.Save>().gameState = state;
         driver.Get<Kestrel.Data>().isFirstSessionEver = false;
         beforeMap?.Invoke(driver);
@@ -105,13 +106,13 @@ public sealed class StepsAudio : IAudioOut
 
     public int Play(AudioClip clip, float volume, float pitch, string group)
     {
-        if (group == SystemMovement.StepsSound) steps.Add("play");
+        if (group == Sounds.Steps) steps.Add("play");
         return ++next;
     }
 
     public void StopGroup(string group)
     {
-        if (group == SystemMovement.StepsSound) steps.Add("stop");
+        if (group == Sounds.Steps) steps.Add("stop");
     }
 
     public void StopVoice(int voiceId) { }

@@ -12,7 +12,7 @@ public sealed class MapSceneTests
     static GameDriver OnMap(GameState state = GameState.ActivatingReactors, bool firstRun = false, int seed = 12345)
     {
         var driver = GameDriver.Boot(seed: seed);
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         driver.Get<Game.Save>().gameState = state;
         driver.Get<Kestrel.Data>().isFirstSessionEver = firstRun;
         return driver.EnterMap();

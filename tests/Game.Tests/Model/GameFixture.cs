@@ -12,8 +12,7 @@ public sealed class BootedGame
     public BootedGame(RecordingSettingsStore? store = null, int seed = 12345)
     {
         driver = GameDriver.Boot(store: store, seed: seed);
-        for (int i = 0; i < 10 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Game"), "the game scene did not load");
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
     }
 
     public Save save => driver.Get<Save>();

@@ -16,7 +16,7 @@ public sealed class NeighbourMap
     public NeighbourMap(GameState state, bool lessonPlayed = true, Action<Game.Save>? prepare = null)
     {
         var driver = GameDriver.Boot();
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         var save = driver.Get<Game.Save>();
         save.gameState = state;
         save.isIntroPlayed = true;

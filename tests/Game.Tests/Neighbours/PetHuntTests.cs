@@ -19,8 +19,7 @@ public sealed class PetHuntTests
 
     static void UntilHiding(NeighbourMap m)
     {
-        for (int i = 0; i < 60 * 60 && m.pet.isRunning; i++) m.driver.StepFrames(1);
-        Assert.False(m.pet.isRunning, "the pet never reached its tree");
+        m.driver.StepUntil(() => !m.pet.isRunning, "the pet to reach its tree", 60);
     }
 
     static Map.Tree TreeAt(NeighbourMap m, int index) => m.data.trees[index].GetComponent<Map.Tree>()!;
@@ -105,7 +104,7 @@ public sealed class PetHuntTests
         // the hero walks up to the tree the radar points at
         var tile = new Kestrel.GridPos((int)hidingTree.position.X, (int)hidingTree.position.Y);
         m.driver.TapTile(tile.x, tile.y);
-        for (int i = 0; i < 60 * 30 && !m.roles.Contains("caught"); i++) m.driver.StepFrames(1);
+        m.driver.StepUntil(() => m.roles.Contains("caught"), "the pet to be caught", 30);
         m.driver.StepFrames(5);
 
         Assert.Contains("caught", m.roles);

@@ -13,7 +13,7 @@ public sealed class FirstDayTests
         foreach (var s in driver.host.scenes.FindObjectsOfType<AutosaveComponent>()) s.PushDataToDevice();
         var stored = new GameDriver(store: driver.store);
         stored.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 30 && !stored.IsLoaded("Menu"); i++) stored.StepFrames(1);
+        stored.StepUntil(() => stored.IsLoaded("Menu"), "the menu to load", 1);
         return stored;
     }
 

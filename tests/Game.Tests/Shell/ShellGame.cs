@@ -19,8 +19,7 @@ public sealed class ShellGame
         driver = new GameDriver(today ?? Day1, store: store);
         if (secrets != null) driver.host.Secrets = secrets;
         driver.host.Boot(KestrelScene.Name);
-        for (int i = 0; i < 30 && !(driver.IsLoaded("Menu") && driver.Find<SystemMenu>() != null); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Menu"), "the menu did not load");
+        driver.StepUntil(() => driver.IsLoaded("Menu") && driver.Find<SystemMenu>() != null, "the menu to load", 1);
         driver.StepFrames(2);
     }
 

@@ -18,7 +18,7 @@ public sealed class FirstRunTests
 
     public FirstRunTests()
     {
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         var bus = driver.bus;
         bus.Receive<NarrationDialogueStarted>().Subscribe(e => trace.Add("dialogue " + e.dialogue?.dialogueName));
         bus.Receive<ReactorActivated>().Subscribe(e => trace.Add("reactor " + e.reactor?.id));

@@ -15,7 +15,7 @@ public sealed class ReactorGateTests
     public ReactorGateTests()
     {
         driver = GameDriver.Boot();
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         driver.Get<Game.Save>().gameState = GameState.ActivatingReactors;
         driver.Get<Kestrel.Data>().isFirstSessionEver = false;
         driver.Get<Kestrel.Data>().isFirstSessionToday = false;

@@ -23,7 +23,7 @@ public sealed class StoryPlayer
     public static StoryPlayer OnMap(GameState state, bool firstEver, bool firstToday, bool introPlayed = true, bool viaIntro = false)
     {
         var driver = GameDriver.Boot();
-        for (int i = 0; i < 20 && !driver.IsLoaded("Game"); i++) driver.StepFrames(1);
+        driver.StepUntil(() => driver.IsLoaded("Game"), "the game scene to load", 1);
         var save = driver.Get<Game.Save>();
         save.gameState = state;
         save.isIntroPlayed = introPlayed;

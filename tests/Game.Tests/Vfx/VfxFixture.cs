@@ -22,8 +22,7 @@ public sealed class VfxFixture
     {
         driver = GameDriver.Boot(seed: seed);
         // The session has settled the day's phase by the time the menu is up; the test's phase comes after it.
-        for (int i = 0; i < 30 && !driver.IsLoaded("Menu"); i++) driver.StepFrames(1);
-        Assert.True(driver.IsLoaded("Menu"), "the menu did not load");
+        driver.StepUntil(() => driver.IsLoaded("Menu"), "the menu to load", 1);
         save.gameState = state;
         prepare?.Invoke(save);
         driver.Get<Kestrel.Data>().isFirstSessionToday = firstSessionToday;
@@ -33,7 +32,7 @@ public sealed class VfxFixture
         using (driver.bus.Receive<SceneFadeFinished>().Subscribe(_ => faded = driver.IsLoaded("Map")))
         {
             driver.Get<SystemSceneLoader>().LoadScene("Map", "Menu");
-            for (int i = 0; i < 300 && !faded; i++) driver.StepFrames(1);
+            driver.StepUntil(() => faded, "the map's fade-in", 5);
         }
         Assert.True(faded && !driver.IsLoaded("Menu"), "the map did not replace the menu");
         Record<AddGems>(); Record<GotFirstFizzletToday>(); Record<GotSecondFizzletToday>();

@@ -1,6 +1,7 @@
 using Engine;
 using Events;
 using Game;
+using Game.Audio;
 
 namespace Battle;
 
@@ -31,12 +32,12 @@ public sealed partial class SystemMultiplayer
             case MessageType.AttackUnavailable: chargedFx.SetActive(false); break;
             case MessageType.Attack: bus.Publish(new EnemyAttack { damage = message.damage }); break;
             case MessageType.TakesDamage: bus.Publish(new DamageConfirmed { damage = message.damage }); break;
-            case MessageType.GotLemon: Heard("citromos_tamadas", new EnemyGotLemon()); break;
-            case MessageType.GotGreenPea: Heard("cukorborso", new EnemyGotGreenPea()); break;
-            case MessageType.GotSpeedBoost: Heard("get_speedboost", new EnemyGotSpeedBoost()); break;
-            case MessageType.GotFallingRocks: Heard("meteor_kove_valtozik", new EnemyGotFallingRocks()); break;
-            case MessageType.GotEvade: Heard("alma_begyujtese", new EnemyGotEvade()); break;
-            case MessageType.GotLightSwitch: Heard("alma_begyujtese", new EnemyGotLightSwitch()); break;
+            case MessageType.GotLemon: Heard(Sounds.LemonAttack, new EnemyGotLemon()); break;
+            case MessageType.GotGreenPea: Heard(Sounds.GreenPea, new EnemyGotGreenPea()); break;
+            case MessageType.GotSpeedBoost: Heard(Sounds.SpeedBoostEaten, new EnemyGotSpeedBoost()); break;
+            case MessageType.GotFallingRocks: Heard(Sounds.CrystalTurnsToStone, new EnemyGotFallingRocks()); break;
+            case MessageType.GotEvade: Heard(Sounds.AppleCollected, new EnemyGotEvade()); break;
+            case MessageType.GotLightSwitch: Heard(Sounds.AppleCollected, new EnemyGotLightSwitch()); break;
             case MessageType.GotStatue: OpponentStatue(message); break;
             default: Ignore(message, "of a kind this copy does not know"); break;
         }
@@ -70,7 +71,7 @@ public sealed partial class SystemMultiplayer
     {
         var stats = Checked(message);
         if (stats == null) return;
-        a.sound.PlaySound("get_statue");
+        a.sound.PlaySound(Sounds.StatueEaten);
         bus.Publish(new EnemyGotStatue { opponentStats = stats });
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Events;
 using Game;
+using Game.Audio;
 
 namespace Map;
 
@@ -53,8 +54,8 @@ public sealed class SystemCalendar : BaseSystem
             ShowDailyMissionCompleted(day);
             if (day == CalendarDays) bus.Publish(new AddGems { number = FullCalendarGems });
             else if (day > CalendarDays) bus.Publish(new AddGems { number = LaterDayGems });
-            a.sound.PlaySound("you_win");
-            a.sound.PlaySound("applause");
+            a.sound.PlaySound(Sounds.YouWin);
+            a.sound.PlaySound(Sounds.Applause);
         }));
     }
 

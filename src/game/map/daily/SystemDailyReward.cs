@@ -1,6 +1,7 @@
 using Engine;
 using Events;
 using Game;
+using Game.Audio;
 
 namespace Map;
 
@@ -69,7 +70,7 @@ public sealed class SystemDailyReward : BaseSystem
 
     public void OpenChest(ButtonChest button)
     {
-        a.sound.PlaySound("daily_kinyit");
+        a.sound.PlaySound(Sounds.DailyChestOpens);
         if (trackEntry != null)
         {
             trackEntry.trackTime = timeChestOpenInAnim;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Events;
 using Game;
+using Game.Audio;
 
 namespace Map;
 
@@ -147,7 +148,7 @@ public sealed class SystemFitness : BaseSystem
         g.save.fitnessActivityCompleted = done;
         g.save.PushDataToDevice();
         RefreshButtons();
-        a.sound.PlaySound("applause");
+        a.sound.PlaySound(Sounds.Applause);
         PunchCounter();
         fxCompletion.SetActive(true);
         Own(host.scheduler.After(5, () => fxCompletion.SetActive(false)));

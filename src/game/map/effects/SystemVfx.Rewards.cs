@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Events;
 using Game;
+using Game.Audio;
 
 namespace Map;
 
@@ -35,7 +36,7 @@ public sealed partial class SystemVfx
                 spark.SetActive(true);
             });
             s.AppendInterval(1).AppendCallback(UnloadBrioMeter);
-            s.AppendInterval(0.5f).AppendCallback(() => a.sound.PlaySound("sparkle_fly"));
+            s.AppendInterval(0.5f).AppendCallback(() => a.sound.PlaySound(Sounds.SparkleFlies));
             s.Append(spark.MoveY(altarPos.Y, 3).SetEase(Ease.OutCubic))
                 .Join(spark.MoveX(altarPos.X, 3).SetEase(Ease.OutElastic, 1.3f))
                 .Join(spark.Scale(1.6f, 1.3f));
@@ -55,9 +56,9 @@ public sealed partial class SystemVfx
             altarCam.SetActive(false);
             Shake(2.4f, 0.6f, 14);
             heavyImpact?.Invoke();
-            a.sound.PlaySound("quake");
-            host.scheduler.After(1.4, () => a.sound.PlaySound("altar_lightning"));
-            host.scheduler.After(2.7, () => a.sound.PlaySound("show_fizzlet"));
+            a.sound.PlaySound(Sounds.Quake);
+            host.scheduler.After(1.4, () => a.sound.PlaySound(Sounds.AltarLightning));
+            host.scheduler.After(2.7, () => a.sound.PlaySound(Sounds.ShowFizzlet));
         });
         s.AppendInterval(2.5f).AppendCallback(() =>
         {
@@ -72,7 +73,7 @@ public sealed partial class SystemVfx
     {
         var picture = data.spriteFizzletReward?.node;
         if (picture == null) return;
-        a.sound.PlaySound("noveny_begyujtese");
+        a.sound.PlaySound(Sounds.PlantHarvested);
         data.buttonFizzletReward?.node.SetActive(false);
         var target = ScreenCornerToWorld(1, 1) + new Vector2(0, 1);
         host.tweens.Sequence()
@@ -156,7 +157,7 @@ public sealed partial class SystemVfx
 
     public void OnEvent(ReactorActivated evt)
     {
-        a.sound.PlaySound("reactor_activated");
+        a.sound.PlaySound(Sounds.ReactorActivated);
         if (g.save.gameState != GameState.Tutorial) g.save.gameState = GameState.CollectingMeteorites;
         if (evt.reactor is not { } reactor) return;
         var pos = reactor.node.position;
@@ -187,7 +188,7 @@ public sealed partial class SystemVfx
         data.isCameraAnimation = true;
         var picture = isBigPack ? spriteBigPack : spriteGem;
         gemFx.SetActive(true);
-        a.sound.PlaySound("spark_madneighbor");
+        a.sound.PlaySound(Sounds.MadNeighbourSpark);
         Shake(1.5f, 0.4f, 10);
         var place = picture.localPosition;
         var scale = picture.localScale;
@@ -211,7 +212,7 @@ public sealed partial class SystemVfx
                 bus.Publish(new AddGems { number = numberGems });
                 data.isMovementBlocked = false;
                 data.isCameraAnimation = false;
-                a.sound.PlaySound("briometer");
+                a.sound.PlaySound(Sounds.BrioMeter);
             });
     }
 
@@ -223,8 +224,8 @@ public sealed partial class SystemVfx
         int level = g.save.pvpTrophyLevel;
         if (level - 1 < spritesTrophy.Count) imageTrophy.sprite = spritesTrophy[level - 1];
         trophyFx.SetActive(true);
-        a.sound.PlaySound("fizzlet_max_ero_tamadas");
-        a.sound.PlaySound("applause");
+        a.sound.PlaySound(Sounds.FullAttack);
+        a.sound.PlaySound(Sounds.Applause);
         Shake(1.5f, 0.4f, 10);
         var trophy = imageTrophy.node;
         var place = trophy.localPosition;
@@ -251,7 +252,7 @@ public sealed partial class SystemVfx
                 trophy.localScale = scale;
                 data.isMovementBlocked = false;
                 PunchBackpack();
-                a.sound.PlaySound("fizzlet_to_backpack");
+                a.sound.PlaySound(Sounds.FizzletToBackpack);
             });
     }
 
@@ -289,7 +290,7 @@ public sealed partial class SystemVfx
         picture.node.localPosition = rewardPlace;
         picture.node.localScale = rewardScale;
         PunchBackpack();
-        a.sound.PlaySound("fizzlet_to_backpack");
+        a.sound.PlaySound(Sounds.FizzletToBackpack);
         if (data.fizzletsToUpgrade.Count > 0)
         {
             picture.sprite = data.fizzletsToUpgrade[0];
@@ -350,7 +351,7 @@ public sealed partial class SystemVfx
             {
                 int count = AddMeteoriteTo(found);
                 ShowFloatingText(target, a.loc.Translate("meteorites_collected", count, "1"));
-                a.sound.PlaySound("meteor_a_reaktorba");
+                a.sound.PlaySound(Sounds.MeteoriteIntoReactor);
                 host.scheduler.After(3, ReleaseAfterReward);
             });
             return;
@@ -359,7 +360,7 @@ public sealed partial class SystemVfx
         {
             g.data.meteoritesForGranny += 1;
             ShowFloatingText(HeroPosition(), a.loc.Translate("meteorites_collected_for_granny", g.data.meteoritesForGranny, 1));
-            a.sound.PlaySound("meteor_a_reaktorba");
+            a.sound.PlaySound(Sounds.MeteoriteIntoReactor);
             bus.Publish(new MeteoritesFull());
             host.scheduler.After(3, ReleaseAfterReward);
         });

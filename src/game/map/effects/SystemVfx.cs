@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Events;
 using Game;
+using Game.Audio;
 
 namespace Map;
 
@@ -58,15 +59,15 @@ public sealed partial class SystemVfx : BaseSystem
             button.isCracked = true;
             var picture = button.node.GetComponent<UiImage>();
             if (picture != null && button.spriteCracked != null) picture.image = button.spriteCracked.source;
-            a.sound.PlaySound("crack");
+            a.sound.PlaySound(Sounds.Crack);
             fxBrioButtonSparkle.SetActive(false);
             button.node.PunchScale(0.1f, 0.4f, 2);
             return;
         }
         fxBrioButtonPop.SetActive(true);
         button.node.SetActive(false);
-        a.sound.PlaySound("crack");
-        a.sound.PlaySound("noveny_begyujtese");
+        a.sound.PlaySound(Sounds.Crack);
+        a.sound.PlaySound(Sounds.PlantHarvested);
         g.save.brioButtonClicked += 1;
         counterBrioButton.text = g.save.brioButtonClicked.ToString();
         SparkToBriometer(UiToWorld(button.node));
@@ -88,7 +89,7 @@ public sealed partial class SystemVfx : BaseSystem
         g.save.bonusStatPoints += 1;
         g.save.seeds[seed == seed1 ? 0 : 1] = 0;
         ShowFloatingText(seed.node.position, a.loc.Translate("floating_plus_stat_point"));
-        a.sound.PlaySound("noveny_begyujtese");
+        a.sound.PlaySound(Sounds.PlantHarvested);
     }
 
     public void OnEvent(RequestFloatingText evt) => ShowFloatingText(evt.position, a.loc.Translate(evt.text));
@@ -113,7 +114,7 @@ public sealed partial class SystemVfx : BaseSystem
     public void OnEvent(PetEscaped evt)
     {
         ShowFloatingText(g.data.lastGridPosHero.ToVector2(), a.loc.Translate("floating_missed_rat"));
-        a.sound.PlaySound("you_lose");
+        a.sound.PlaySound(Sounds.YouLose);
     }
 
     public void OnEvent(PetAttack evt)
@@ -203,7 +204,7 @@ public sealed partial class SystemVfx : BaseSystem
                 spark.SetActive(true);
             })
             .AppendInterval(2)
-            .AppendCallback(() => a.sound.PlaySound("sparkle_fly"))
+            .AppendCallback(() => a.sound.PlaySound(Sounds.SparkleFlies))
             .Append(spark.Move(corner, 3).SetEase(Ease.OutCubic))
             .Join(spark.Scale(3f, 1.3f))
             .InsertCallback(2, LoadBrioMeter)
@@ -222,9 +223,9 @@ public sealed partial class SystemVfx : BaseSystem
 
     public void LoadBrioMeter()
     {
-        a.sound.PlaySound("briopower_up");
+        a.sound.PlaySound(Sounds.BrioPowerUp);
         brioMeterAnim.SetAnimation(0, GoingFull, false);
-        host.scheduler.After(2, () => a.sound.PlaySound("briometer"));
+        host.scheduler.After(2, () => a.sound.PlaySound(Sounds.BrioMeter));
     }
 
     public void UnloadBrioMeter()
@@ -350,11 +351,11 @@ public sealed partial class SystemVfx : BaseSystem
         if (collider != null) collider.enabled = false;
         plot.seed?.SetActive(true);
         plot.plant?.SetActive(false);
-        a.sound.PlaySound("sparkle_fly");
+        a.sound.PlaySound(Sounds.SparkleFlies);
         g.save.seeds[second ? 1 : 0] = 1;
         TakeItem(plot.node, To3(neighbor.node.position), To3(marker.position), 10, false, 0.5f, () =>
         {
-            a.sound.PlaySound("level_up");
+            a.sound.PlaySound(Sounds.LevelUp);
             host.scheduler.After(2.5, () => data.isCameraAnimation = false);
         });
     }

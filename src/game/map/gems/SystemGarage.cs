@@ -3,6 +3,7 @@ using Engine;
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Map;
 
@@ -45,7 +46,7 @@ public sealed class SystemGarage : BaseSystem
         bus.Publish(new AddGems { number = item.rewardCurrency });
         // The gems are the whole purchase; keep them even if the app is closed a moment later.
         g.save.PushDataToDevice();
-        a.sound.PlaySound("applause");
+        a.sound.PlaySound(Sounds.Applause);
     }
 
     public void OnEvent(PurchaseFailed evt)

@@ -3,6 +3,7 @@ using Engine;
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Map;
 
@@ -39,7 +40,7 @@ public sealed class SystemPremiumFizzlet : BaseSystem
         if (entry.collectType != CollectType.Premium || g.save.ownedFizzlets.Exists(f => f.index == row.fizzletIndex)) return;
         if (g.save.brioGems >= button.priceInGems)
         {
-            a.sound.PlaySound("vasarlas_elvegezve");
+            a.sound.PlaySound(Sounds.PurchaseDone);
             bus.Publish(new AddGems { number = -button.priceInGems });
             bus.Publish(new ShowReward { fizzletIndex = row.fizzletIndex, showBrioPower = false });
             return;

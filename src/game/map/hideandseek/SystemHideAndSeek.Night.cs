@@ -3,15 +3,13 @@ using Engine;
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Map;
 
 // The radar of what each thief does, the night look, the fights that pause the thieves, the bosses and the end.
 public sealed partial class SystemHideAndSeek
 {
-    public const string SoundTreeJump = "tree_jump";
-    public const string SoundGameOver = "full_gameover";
-    public const string SoundShopDoor = "nastymarket_ajto_kinyilik";
     /// <summary>How far below its place a radar frame waits.</summary>
     const float RadarDrop = 200f;
 
@@ -88,7 +86,7 @@ public sealed partial class SystemHideAndSeek
         if (g.save.gameState == GameState.HideAndSeek) SaveThieves();
         if (evt.treeIndex >= 0 && evt.treeIndex < data.trees.Count) data.trees[evt.treeIndex].JumpInPlace(0.1f, 2, 0.6f);
         host.platform.haptics.Play(HapticKind.HeavyImpact);
-        a.sound.PlaySound(SoundTreeJump);
+        a.sound.PlaySound(Sounds.TreeJump);
     }
 
     public void OnEvent(TreeMonsterAttackFinished evt)
@@ -147,7 +145,7 @@ public sealed partial class SystemHideAndSeek
         After(3.5, () =>
         {
             ShowShopDoor(true);
-            a.sound.PlaySound(SoundShopDoor);
+            a.sound.PlaySound(Sounds.NastyMarketDoorOpens);
         });
         After(4.5, () =>
         {
@@ -166,7 +164,7 @@ public sealed partial class SystemHideAndSeek
             label.SetActive(true);
             label.GetComponent<FigureAnimation>()?.SetAnimation(0, "animation", false);
         }
-        a.sound.PlaySound(SoundGameOver);
+        a.sound.PlaySound(Sounds.FullGameOver);
         After(0.3, () =>
         {
             data.heroCamera?.SetActive(false);

@@ -2,6 +2,7 @@ using Engine;
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Map;
 
@@ -9,11 +10,6 @@ namespace Map;
 // run off with the meteorites. Three rounds of one, two and three thieves; the third one won clears the stage.
 public sealed partial class SystemHideAndSeek : BaseSystem
 {
-    public const string SoundDarkening = "palya_besotetedik";
-    public const string SoundThievesHide = "rablok_elbujnak";
-    public const string SoundChangeTree = "rablo_fat_cserel";
-    public const string SoundSteal = "rablo_kilopja_a_meteort";
-    public const string SoundAltarHit = "sima_ellensegtol_bekapott_tamadas";
     /// <summary>Logged when night falls on the map, for scripted runs to wait on.</summary>
     public const string StartedLog = "hide-and-seek: night falls";
     /// <summary>A thief picks among this many of the closest trees of other kinds.</summary>
@@ -56,7 +52,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
         host.log.Info(StartedLog);
         g.save.gameState = GameState.HideAndSeek;
         if (g.data.isTestMode) FillReactors();
-        a.sound.PlaySound(SoundDarkening);
+        a.sound.PlaySound(Sounds.MapDarkens);
         GoDark();
         data.buttonBackpack?.SetActive(false);
         g.data.roundNumber = 1;
@@ -101,7 +97,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
         After(0.1, () =>
         {
             overlayNode?.SetActive(false);
-            a.sound.PlaySound(SoundAltarHit);
+            a.sound.PlaySound(Sounds.HitByEnemy);
         });
         if (!g.data.isTestMode) g.data.altarHp -= 1;
         if (g.data.altarHp <= 0)
@@ -127,7 +123,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
             evt.isReactorEmpty = true;
             return;
         }
-        a.sound.PlaySound(SoundSteal);
+        a.sound.PlaySound(Sounds.ThiefStealsMeteorite);
         counts[i] -= 1;
         if (g.data.roundNumber == 3) thief.SetLook(-1);
         thief.state = ThiefState.HidingWithMeteorite;
@@ -159,7 +155,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
         foreach (var thief in thieves)
         {
             if (thief.isFinished || thief.isRunning || !(now > thief.timeToChangeTree)) continue;
-            a.sound.PlaySound(SoundChangeTree);
+            a.sound.PlaySound(Sounds.ThiefChangesTree);
             thief.isRunning = true;
             if (thief.state == ThiefState.AttackingTarget) AttackTarget(thief);
             else if (thief.state == ThiefState.Escaping) Escape(thief);
@@ -194,7 +190,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
             thief.destination = null;
             PutAt(thief, markerSuperMarket);
             thief.SetLook(thiefCount - 1);
-            After(4.5, () => a.sound.PlaySound(SoundThievesHide));
+            After(4.5, () => a.sound.PlaySound(Sounds.ThievesHide));
             After(4.5 + 0.5 * i, () =>
             {
                 if (thief.isFinished) return;

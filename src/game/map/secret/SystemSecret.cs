@@ -1,6 +1,7 @@
 using Engine;
 using Events;
 using Game;
+using Game.Audio;
 
 namespace Map;
 
@@ -43,7 +44,7 @@ public sealed class SystemSecret : BaseSystem
         g.save.secretsFound++;
         if (textGems != null) textGems.text = gems + " Gems !!!";
         a.ui.OpenWindow(WindowName, false, false, null);
-        a.sound.PlaySound("applause");
+        a.sound.PlaySound(Sounds.Applause);
         host.scheduler.After(PayDelay, () => bus.Publish(new AddGems { number = gems }));
     }
 }

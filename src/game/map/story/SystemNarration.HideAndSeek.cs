@@ -2,6 +2,7 @@ using Engine;
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Map;
 
@@ -9,9 +10,6 @@ namespace Map;
 // the game over.
 public sealed partial class SystemNarration
 {
-    public const string SoundThiefSpotted = "rablo_felfedezve_megall";
-    public const string SoundTreeJump = "tree_jump";
-    public const string SoundYouWin = "you_win";
     public const int StageClearedSlide = 9;
     public const int LastBossSlide = 12;
     public const int LastBossIndex = 4;
@@ -24,7 +22,7 @@ public sealed partial class SystemNarration
         var n = New().Wait(0.5f);
         if (thief.isRunning)
         {
-            a.sound.PlaySound(SoundThiefSpotted);
+            a.sound.PlaySound(Sounds.ThiefSpotted);
             data.hero?.GetComponent<Hero>()?.alertBubble?.SetActive(true);
             var movement = thief.movement;
             movement?.SetDirectionParameter(3);
@@ -40,7 +38,7 @@ public sealed partial class SystemNarration
         {
             int i = thief.currentTreeIndex;
             if (i >= 0 && i < data.trees.Count) data.trees[i].JumpInPlace(0.1f, 2, 0.6f);
-            a.sound.PlaySound(SoundTreeJump);
+            a.sound.PlaySound(Sounds.TreeJump);
         }
         host.log.Info("thief caught: " + thief.name);
         Start(n.Add(StartThiefFight));
@@ -49,7 +47,7 @@ public sealed partial class SystemNarration
     /// <summary>Hide-and-seek won: the picture of the cleared stage, then the rest of the chain (daybreak).</summary>
     public void OnEvent(StageCleared evt)
     {
-        a.sound.PlaySound(SoundYouWin);
+        a.sound.PlaySound(Sounds.YouWin);
         Start(New()
             .AddAndWait(() => ShowSlide(Slide(StageClearedSlide)))
             .Add(() => evt.NextTrigger()));

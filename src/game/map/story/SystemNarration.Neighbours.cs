@@ -1,6 +1,7 @@
 using Engine;
 using Events;
 using Game;
+using Game.Audio;
 
 namespace Map;
 
@@ -68,7 +69,7 @@ public sealed partial class SystemNarration
 
     public void OnEvent(PetAttack evt)
     {
-        a.sound.PlaySound("rat_catch");
+        a.sound.PlaySound(Sounds.RatCaught);
         var pet = data.pet?.GetComponent<Thief>();
         var petMovement = data.pet?.GetComponent<Movement>();
         if (pet is not { isRunning: true } || petMovement == null)
@@ -85,7 +86,7 @@ public sealed partial class SystemNarration
             .AddMovement(heroMovement, petMovement.node.position.ToGridPos(), true)
             .Add(() =>
             {
-                a.sound.PlaySound("level_up");
+                a.sound.PlaySound(Sounds.LevelUp);
                 evt.NextTrigger();
             }));
     }

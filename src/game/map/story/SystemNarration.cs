@@ -2,6 +2,7 @@ using Engine;
 using Events;
 using Game;
 using Kestrel;
+using Game.Audio;
 
 namespace Map;
 
@@ -144,7 +145,7 @@ public sealed partial class SystemNarration : BaseSystem
 
     public void OnEvent(ReactorActivationFailed evt)
     {
-        a.sound.PlaySound("reaktor_nem_aktivalhato");
+        a.sound.PlaySound(Sounds.ReactorLocked);
         if (!evt.noUpgradableFizzlet)
         {
             bus.Publish(new NarrationDialogueStarted { dialogue = reactorActivationFailed });

@@ -38,7 +38,7 @@ public static partial class GalleryPages
             var button = figure.node.AddComponent<Button>(b => { b.pressedOffset = Vector2.Zero; b.pressedTint = Color.White; });
             button.onClick += () =>
             {
-                ctx.sounds.PlaySound(GalleryContext.ClickSound);
+                ctx.sounds.PlaySound(Game.Audio.Sounds.ButtonDefault);
                 var clip = figure.PlayNext();
                 ctx.host.log.Info($"gallery: {design.name} {stage} plays {clip}");
             };

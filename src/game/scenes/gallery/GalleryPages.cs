@@ -174,7 +174,7 @@ public static partial class GalleryPages
         knob.AddComponent<UiImage>(i => { i.image = new Knob(44); i.raycastTarget = false; });
         var toggle = node.AddComponent<ToggleSwitch>(t => { t.track = track; t.knob = knob; t.isOn = on; });
         var button = node.AddComponent<Button>();
-        button.onClick += () => { ctx.sounds.PlaySound(GalleryContext.ClickSound); toggle.Flip(); };
+        button.onClick += () => { ctx.sounds.PlaySound(Game.Audio.Sounds.ButtonDefault); toggle.Flip(); };
     }
 
     /// <summary>A slider with the art kit's track and knob; <paramref name="changed"/> hears every new value.</summary>

@@ -8,7 +8,6 @@ namespace Game.Gallery;
 /// <summary>What every page of the gallery shares: the host, the sounds, the camera and its night look.</summary>
 public sealed class GalleryContext
 {
-    public const string ClickSound = "button_default";
 
     public required EngineHost host;
     public required SoundPack sounds;
@@ -80,7 +79,7 @@ public static class GalleryUi
         look.SetColour(colour);
         button.onClick += () =>
         {
-            ctx.sounds.PlaySound(GalleryContext.ClickSound);
+            ctx.sounds.PlaySound(Sounds.ButtonDefault);
             onClick?.Invoke();
         };
         return button;
