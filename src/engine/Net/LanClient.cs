@@ -12,7 +12,7 @@ public sealed class LanClient : LanSession
     NetPeer? pending;
     readonly HashSet<IPEndPoint> foundThisSearch = new();
 
-    public LanClient(LanSettings settings, Log log) : base(settings, log) { }
+    public LanClient(LanSettings settings, Log log, LanWarnings? warnings = null) : base(settings, log, warnings) { }
 
     public bool isDiscovering { get; private set; }
     public bool isConnecting => pending is not null;

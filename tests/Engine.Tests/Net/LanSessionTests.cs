@@ -220,6 +220,16 @@ public sealed class LanSessionTests : IDisposable
     public void Raw_datagrams_at_the_host_port_are_ignored_and_the_host_goes_on()
     {
         var (host, client) = Connected();
+        // A raw socket sending discovery-shaped packets that are not text (first: the noise below uses up the warnings).
+        var listener = new EventBasedNetListener();
+        var prober = new NetManager(listener) { IPv6Enabled = false, UnconnectedMessagesEnabled = true };
+        Assert.True(prober.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0));
+        try
+        {
+            prober.SendUnconnectedMessage(new byte[] { LanWire.DiscoveryRequest, 0xC3, 0x28 }, new IPEndPoint(IPAddress.Loopback, host.localPort));
+            StepUntil(() => hostEngine.log.Contains("not UTF-8"), "the host to notice the bad text");
+        }
+        finally { prober.Stop(); }
         using (var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
         {
             var target = new IPEndPoint(IPAddress.Loopback, host.localPort);
@@ -234,16 +244,6 @@ public sealed class LanSessionTests : IDisposable
                 udp.Send(noise, target);
             }
         }
-        // A raw socket sending discovery-shaped packets that are not text.
-        var listener = new EventBasedNetListener();
-        var prober = new NetManager(listener) { IPv6Enabled = false, UnconnectedMessagesEnabled = true };
-        Assert.True(prober.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0));
-        try
-        {
-            prober.SendUnconnectedMessage(new byte[] { LanWire.DiscoveryRequest, 0xC3, 0x28 }, new IPEndPoint(IPAddress.Loopback, host.localPort));
-            StepUntil(() => hostEngine.log.Contains("not UTF-8"), "the host to notice the bad text");
-        }
-        finally { prober.Stop(); }
 
         var got = new List<LanMessage>();
         client.received += got.Add;
@@ -259,13 +259,14 @@ public sealed class LanSessionTests : IDisposable
     public void The_side_that_stays_hears_when_the_other_stops(bool hostStops)
     {
         var (host, client) = Connected();
-        string? hostHeard = null, clientHeard = null;
+        LanLoss? hostHeard = null, clientHeard = null;
         host.disconnected += r => hostHeard = r;
         client.disconnected += r => clientHeard = r;
 
         if (hostStops) host.Stop(); else client.Stop();
         StepUntil(() => (hostStops ? clientHeard : hostHeard) is not null, "the disconnect notice");
-        Assert.Equal(nameof(DisconnectReason.RemoteConnectionClose), hostStops ? clientHeard : hostHeard);
+        // The goodbye was heard (not a time-out), and the side that stayed knows its own network was fine.
+        Assert.Equal(new LanLoss(nameof(DisconnectReason.RemoteConnectionClose), false), hostStops ? clientHeard : hostHeard);
         Assert.Null(hostStops ? hostHeard : clientHeard);
         Assert.False(host.isConnected || client.isConnected);
         Assert.False(hostStops ? host.isRunning : client.isRunning);
