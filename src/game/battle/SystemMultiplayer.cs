@@ -180,8 +180,8 @@ public sealed partial class SystemMultiplayer : BaseSystem
         counter = null;
         // Whatever comes next, nobody is charged for leaving this fight.
         ClearFightFlag();
-        if (!statsExchanged) { EndWithoutResult("disconnected_before_fight_text"); return; }
         if (loss is { refused: true }) { EndWithoutResult("refused_by_friend_text"); return; }
+        if (!statsExchanged) { EndWithoutResult("disconnected_before_fight_text"); return; }
         if (loss is { ownNetwork: true }) { EndWithoutResult("connection_lost_here_text"); return; }
         a.ui.CloseWindow();
         a.ui.MessageWindow(a.loc.Translate("disconnected_title"), a.loc.Translate("disconnected_text"), false, true, () =>
