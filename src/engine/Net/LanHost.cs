@@ -31,7 +31,7 @@ public sealed class LanHost : LanSession
     {
         if (accepted is not null)
         {
-            Warn($"refused {request.RemoteEndPoint}: a player has already joined");
+            WarnRefused($"refused {request.RemoteEndPoint}: a player has already joined");
             request.Reject();
             return;
         }

@@ -48,11 +48,11 @@ public abstract class LanSession : ILanSession
         this.warnings = warnings ?? new LanWarnings(log);
     }
 
-    /// <summary>Says goodbye on every open socket of this process (on the way out).</summary>
-    public static void StopEverySession()
+    /// <summary>Says goodbye on every open socket of this process (on the way out), or only on those of one engine.</summary>
+    public static void StopEverySession(EngineHost? of = null)
     {
         LanSession[] all;
-        lock (OpenSessions) all = OpenSessions.ToArray();
+        lock (OpenSessions) all = OpenSessions.Where(s => of == null || s.engine == of).ToArray();
         foreach (var s in all) s.Stop();
     }
 

@@ -254,16 +254,20 @@ public sealed class LanSessionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_side_that_stays_hears_when_the_other_stops(bool hostStops)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]    // the copy closes: every socket it has says goodbye on the way out
+    [InlineData(false, true)]
+    public void The_side_that_stays_hears_when_the_other_stops(bool hostStops, bool processExits)
     {
         var (host, client) = Connected();
         LanLoss? hostHeard = null, clientHeard = null;
         host.disconnected += r => hostHeard = r;
         client.disconnected += r => clientHeard = r;
 
-        if (hostStops) host.Stop(); else client.Stop();
+        if (processExits) LanSession.StopEverySession(hostStops ? hostEngine : clientEngine);
+        else if (hostStops) host.Stop();
+        else client.Stop();
         StepUntil(() => (hostStops ? clientHeard : hostHeard) is not null, "the disconnect notice");
         // The goodbye was heard (not a time-out), and the side that stayed knows its own network was fine.
         Assert.Equal(new LanLoss(nameof(DisconnectReason.RemoteConnectionClose), false), hostStops ? clientHeard : hostHeard);
@@ -309,6 +313,21 @@ public sealed class LanSessionTests : IDisposable
             int lanWarnings = hostEngine.log.Lines.Count(l => l.level == LogLevel.Warning && l.text.StartsWith("LAN:"));
             Assert.InRange(lanWarnings, 10, 50);
             Assert.True(hostEngine.log.Contains("are not logged"));
+
+            // Past the bound, someone knocking to get in is still worth one line, and only one.
+            var knocker = new NetManager(new EventBasedNetListener()) { IPv6Enabled = false };
+            Assert.True(knocker.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0));
+            try
+            {
+                for (int i = 0; i < 2; i++)
+                {
+                    int before = hostEngine.log.Lines.Count;
+                    var refused = knocker.Connect(new IPEndPoint(IPAddress.Loopback, host.localPort), "not our key");
+                    StepUntil(() => { knocker.PollEvents(); return refused.ConnectionState == ConnectionState.Disconnected; }, "the wrong key to be refused");
+                }
+                Assert.Single(hostEngine.log.Lines, l => l.text.StartsWith("LAN: refused 127.0.0.1"));
+            }
+            finally { knocker.Stop(); }
         }
         finally { rogue.Stop(); }
     }
