@@ -146,8 +146,8 @@ public sealed class FairPlayTests
         }
         games.StepUntil(() => uiA.openedWindow is WindowMessage, "A to notice the link is gone", maxFrames: WallBound);
 
-        Assert.Equal("This device lost its connection. Nobody wins or loses this fight.", ((WindowMessage)uiA.openedWindow!).text!.text);
-        Assert.Equal("Your friend has left the fight. You win!", ((WindowMessage)uiB.openedWindow!).text!.text);
+        Assert.True(((WindowMessage)uiA.openedWindow!).text!.text == "This device lost its connection. Nobody wins or loses this fight."
+            && ((WindowMessage)uiB.openedWindow!).text!.text == "Your friend has left the fight. You win!", games.Tail(12));
         games.CloseMessage(a);
         games.CloseMessage(b);
         games.StepUntil(() => b.driver.LogTexts.Contains("fight over: won") && a.driver.IsLoaded("Map"), "B's win and A back on the map");

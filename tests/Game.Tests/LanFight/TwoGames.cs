@@ -70,8 +70,12 @@ public sealed class TwoGames : IDisposable
             if (done()) return;
             for (int k = 0; k < 20; k++) spin.SpinOnce(-1);
         }
-        Assert.Fail($"gave up waiting for {what}\nA: {string.Join("\n   ", a.driver.LogTexts.TakeLast(8))}\nB: {string.Join("\n   ", b.driver.LogTexts.TakeLast(8))}");
+        Assert.Fail($"gave up waiting for {what}\n{Tail()}");
     }
+
+    /// <summary>The last lines of both logs, for a failure message.</summary>
+    public string Tail(int lines = 8)
+        => $"A: {string.Join("\n   ", a.driver.LogTexts.TakeLast(lines))}\nB: {string.Join("\n   ", b.driver.LogTexts.TakeLast(lines))}";
 
     /// <summary>Both games run on for <paramref name="seconds"/> of game time.</summary>
     public void StepSeconds(double seconds)
