@@ -201,7 +201,9 @@ public abstract class LanSession : ILanSession
 
     void NetworkError(IPEndPoint? from, SocketError error)
     {
-        lastNetworkErrorAt = Now;
+        // "Host unreachable" is the other machine gone from the network (nobody answers for its address); the
+        // rest (no route, network down, the socket shut) is trouble on this side.
+        if (error != SocketError.HostUnreachable) lastNetworkErrorAt = Now;
         Warn($"network error {error} with {from?.ToString() ?? "the socket"}");
     }
 
@@ -222,10 +224,10 @@ public abstract class LanSession : ILanSession
         bool refused = info.Reason == DisconnectReason.RemoteConnectionClose && info.AdditionalData is { } data
             && data.AvailableBytes == RefusedMark.Length && data.GetRemainingBytesSpan().SequenceEqual(RefusedMark);
         double now = Now;
-        bool own = info.Reason is DisconnectReason.NetworkUnreachable or DisconnectReason.HostUnreachable
+        bool own = info.Reason == DisconnectReason.NetworkUnreachable
             || now - lastNetworkErrorAt < FaultWindowSeconds
             || now - lastStallAt < FaultWindowSeconds
-            || (info.Reason == DisconnectReason.Timeout && linkDownToward(peer.Address));
+            || ((info.Reason is DisconnectReason.Timeout or DisconnectReason.HostUnreachable) && linkDownToward(peer.Address));
         return new LanLoss(info.Reason.ToString(), own, refused);
     }
 

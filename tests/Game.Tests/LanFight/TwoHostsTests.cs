@@ -37,6 +37,9 @@ public sealed class TwoHostsTests(ITestOutputHelper output)
             network.OnHostB(() => b.driver.Tap("ButtonJoin"));
             StepUntil(a, b, () => ma.statsExchanged && mb.statsExchanged, "the stats exchange between the two hosts");
 
+            // A virtual cable takes the carrier of both ends down where a home switch would leave B's up: B's
+            // own link counts as fine, as it would be at home.
+            ((LanSession)mb.session!).linkDownToward = _ => false;
             network.PullLinkOfA();
             var (uiA, uiB) = (a.driver.Get<SystemUI>(), b.driver.Get<SystemUI>());
             StepUntil(a, b, () => uiA.openedWindow is WindowMessage && uiB.openedWindow is WindowMessage, "both sides to notice");
