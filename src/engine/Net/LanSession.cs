@@ -57,11 +57,13 @@ public abstract class LanSession : ILanSession
     }
 
     double Now => Wall.Elapsed.TotalSeconds + clockOffset;
-    // A gap between frames this long means this copy stood still (suspended, or the machine asleep) for about as
-    // long as the other side waits before it gives up on us.
-    double StallSeconds => settings.DisconnectTimeoutMs * 0.9 / 1000.0;
-    // A fault of ours this recent explains a lost opponent.
+    // A gap between frames this long means this copy stood still (suspended, or the machine asleep) for as long
+    // as the other side waits before it gives up on us.
+    double StallSeconds => (settings.FreezeMs > 0 ? settings.FreezeMs : settings.DisconnectTimeoutMs) / 1000.0;
+    // A network error of ours this recent explains a lost opponent.
     double FaultWindowSeconds => settings.DisconnectTimeoutMs * 2 / 1000.0;
+    // After standing still the loss shows within one time-out (the last packets read on waking start it afresh).
+    double StallWindowSeconds => settings.DisconnectTimeoutMs / 1000.0 + 1;
 
     public bool isRunning => manager?.IsRunning == true;
     public bool isConnected => opponent?.ConnectionState == ConnectionState.Connected;
@@ -226,7 +228,7 @@ public abstract class LanSession : ILanSession
         double now = Now;
         bool own = info.Reason == DisconnectReason.NetworkUnreachable
             || now - lastNetworkErrorAt < FaultWindowSeconds
-            || now - lastStallAt < FaultWindowSeconds
+            || now - lastStallAt < StallWindowSeconds
             || ((info.Reason is DisconnectReason.Timeout or DisconnectReason.HostUnreachable) && linkDownToward(peer.Address));
         return new LanLoss(info.Reason.ToString(), own, refused);
     }

@@ -17,6 +17,8 @@ public sealed class LanSessionTests : IDisposable
     static LanSettings Loopback(int port = 0) => new()
     {
         Port = port, DiscoveryAddress = "127.0.0.1", BindAddress = "127.0.0.1", DisconnectTimeoutMs = 3000,
+        // A busy test machine can hold a frame up for seconds: that is no stand-still of the game's.
+        FreezeMs = 8000,
     };
 
     LanHost Host(LanSettings? settings = null)

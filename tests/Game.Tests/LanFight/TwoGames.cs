@@ -27,6 +27,8 @@ public sealed class TwoGames : IDisposable
     public static LanSettings Loopback(int port) => new()
     {
         Port = port, DiscoveryAddress = "127.0.0.1", BindAddress = "127.0.0.1", DisconnectTimeoutMs = 3000,
+        // A busy test machine can hold a frame up for seconds; only a real stand-still (as a test makes) counts.
+        FreezeMs = 8000,
     };
 
     /// <summary>A port nobody on this machine is using right now.</summary>

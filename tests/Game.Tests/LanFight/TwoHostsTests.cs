@@ -26,9 +26,9 @@ public sealed class TwoHostsTests(ITestOutputHelper output)
             output.WriteLine("skipped: " + whyNot);
             return;
         }
-        var a = Arena(1, new LanSettings { Port = TwoGames.FreePort(), DisconnectTimeoutMs = 3000 });
+        var a = Arena(1, new LanSettings { Port = TwoGames.FreePort(), DisconnectTimeoutMs = 3000, FreezeMs = 8000 });
         // B asks A's address only: no broadcast, even inside the test's own network.
-        var b = Arena(2, new LanSettings { Port = a.driver.host.GetService<LanSettings>()!.Port, DiscoveryAddress = TwoHostNetwork.AddressA, DisconnectTimeoutMs = 3000 });
+        var b = Arena(2, new LanSettings { Port = a.driver.host.GetService<LanSettings>()!.Port, DiscoveryAddress = TwoHostNetwork.AddressA, DisconnectTimeoutMs = 3000, FreezeMs = 8000 });
         var (ma, mb) = (a.driver.Get<SystemMultiplayer>(), b.driver.Get<SystemMultiplayer>());
         try
         {
