@@ -44,9 +44,12 @@ public sealed class LanClient : LanSession
         byte[] request;
         try { request = LanWire.WriteDiscovery(LanWire.DiscoveryRequest, settings.DiscoveryText); }
         catch (System.Text.EncoderFallbackException) { log.Warning("LAN: the discovery text is not valid text"); return false; }
-        return target.Equals(IPAddress.Broadcast)
+        bool sent = false;
+        var complaints = LanLibraryLog.During(() => sent = target.Equals(IPAddress.Broadcast)
             ? m.SendBroadcast(request, settings.Port)
-            : m.SendUnconnectedMessage(request, new IPEndPoint(target, settings.Port));
+            : m.SendUnconnectedMessage(request, new IPEndPoint(target, settings.Port)));
+        foreach (var c in complaints) Warn("the network library: " + c);
+        return sent;
     }
 
     /// <summary>Stops listening for answers; frees the socket unless a connection is under way.</summary>

@@ -89,16 +89,30 @@ internal sealed class LanLibraryLog : INetLogger
     public static readonly LanLibraryLog Instance = new();
     const int MaxWaiting = 200;
     readonly ConcurrentQueue<string> waiting = new();
+    // What the library says during a call we make on this thread belongs to that call's session.
+    [ThreadStatic] static List<string>? captured;
 
     public void WriteNet(NetLogLevel level, string str, params object[] args)
     {
-        if (level is NetLogLevel.Trace or NetLogLevel.Info || waiting.Count >= MaxWaiting) return;
+        if (level is NetLogLevel.Trace or NetLogLevel.Info) return;
         string text;
         try { text = args.Length == 0 ? str : string.Format(str, args); }
         catch (FormatException) { text = str; }
         int end = text.IndexOfAny(new[] { '\r', '\n' });
-        waiting.Enqueue(end < 0 ? text : text[..end]);
+        text = end < 0 ? text : text[..end];
+        if (captured is { } mine) { if (mine.Count < MaxWaiting) mine.Add(text); }
+        else if (waiting.Count < MaxWaiting) waiting.Enqueue(text);
     }
 
     public bool TryTake(out string text) => waiting.TryDequeue(out text!);
+
+    /// <summary>Runs <paramref name="call"/> and hands back what the library complained of during it on this thread.</summary>
+    public static List<string> During(Action call)
+    {
+        var mine = new List<string>();
+        captured = mine;
+        try { call(); }
+        finally { captured = null; }
+        return mine;
+    }
 }

@@ -105,7 +105,8 @@ public sealed partial class SystemMultiplayer : BaseSystem
                 if (id != searchId || isConnectedClient || !isSearching) return;
                 host.log.Info("looking for HOST...");
                 textStatus.text = a.loc.Translate("looking_for_host") + " (" + count + "s)";
-                client?.SendDiscoveryRequest();
+                // A request that cannot even leave this device (no network at all) will find nobody.
+                if (client?.SendDiscoveryRequest() == false) NoHostFound(id, "no_network_here");
             });
         }
         host.scheduler.After(joinTicks + 0.5, () => { if (id == searchId) NoHostFound(id); });
@@ -327,13 +328,13 @@ public sealed partial class SystemMultiplayer : BaseSystem
         });
     }
 
-    void NoHostFound(int id)
+    void NoHostFound(int id, string term = "couldnt_find_opponent")
     {
         if (id != searchId || !isSearching) return;
         isSearching = false;
         StopDiscovery();
         host.log.Info("NO HOST FOUND");
-        Status("couldnt_find_opponent");
+        Status(term);
         StopConnection();
         PanelBackSoon();
     }

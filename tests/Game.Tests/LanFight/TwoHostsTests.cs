@@ -62,6 +62,31 @@ public sealed class TwoHostsTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void Looking_for_a_friend_on_a_device_without_any_network_says_so_at_once()
+    {
+        using var network = TwoHostNetwork.TryCreate(out var whyNot, cable: false);
+        if (network == null)
+        {
+            output.WriteLine("skipped: " + whyNot);
+            return;
+        }
+        // The whole-network request of a real copy: inside a namespace with nothing but loopback it has no way out.
+        var f = Arena(1, new LanSettings { Port = TwoGames.FreePort() });
+        var multiplayer = f.driver.Get<SystemMultiplayer>();
+        try
+        {
+            network.OnHostA(() => f.driver.Tap("ButtonJoin"));
+            f.driver.StepSeconds(1.1);
+            Assert.Equal("This device is not on any network. Join the same Wi-Fi as your friend and try again!", multiplayer.textStatus.text);
+            Assert.False(multiplayer.isSearching);
+            Assert.Contains(f.driver.log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("LAN: the network library:") && l.text.Contains("unreachable"));
+            f.driver.StepSeconds(1.1);
+            Assert.True(multiplayer.buttonPanel.ActiveSelf);
+        }
+        finally { multiplayer.StopConnection(); }
+    }
+
     static BattleFixture Arena(int seed, LanSettings settings)
     {
         var f = new BattleFixture(seed);
@@ -97,7 +122,8 @@ sealed class TwoHostNetwork : IDisposable
     [DllImport("libc", SetLastError = true)]
     static extern int setns(int fd, int nstype);
 
-    public static TwoHostNetwork? TryCreate(out string whyNot)
+    /// <summary>The two hosts and their cable, or with <paramref name="cable"/> false two hosts with no network at all.</summary>
+    public static TwoHostNetwork? TryCreate(out string whyNot, bool cable = true)
     {
         whyNot = "";
         if (!OperatingSystem.IsLinux()) { whyNot = "network namespaces are a Linux thing"; return null; }
@@ -107,6 +133,11 @@ sealed class TwoHostNetwork : IDisposable
         {
             net.Ip($"netns add {net.nsA}");
             net.Ip($"netns add {net.nsB}");
+            if (!cable)
+            {
+                net.Ip($"-n {net.nsA} link set lo up");
+                return net;
+            }
             // The cable is made inside A's namespace with its other end moved straight into B's.
             net.Ip($"-n {net.nsA} link add fzta type veth peer name fztb netns {net.nsB}");
             net.Ip($"-n {net.nsA} addr add {AddressA}/24 dev fzta");
