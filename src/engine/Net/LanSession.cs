@@ -226,10 +226,11 @@ public abstract class LanSession : ILanSession
         bool refused = info.Reason == DisconnectReason.RemoteConnectionClose && info.AdditionalData is { } data
             && data.AvailableBytes == RefusedMark.Length && data.GetRemainingBytesSpan().SequenceEqual(RefusedMark);
         double now = Now;
-        bool own = info.Reason == DisconnectReason.NetworkUnreachable
+        // A goodbye reached us, so our network worked: the other side chose to go.
+        bool own = info.Reason != DisconnectReason.RemoteConnectionClose && (info.Reason == DisconnectReason.NetworkUnreachable
             || now - lastNetworkErrorAt < FaultWindowSeconds
             || now - lastStallAt < StallWindowSeconds
-            || ((info.Reason is DisconnectReason.Timeout or DisconnectReason.HostUnreachable) && linkDownToward(peer.Address));
+            || ((info.Reason is DisconnectReason.Timeout or DisconnectReason.HostUnreachable) && linkDownToward(peer.Address)));
         return new LanLoss(info.Reason.ToString(), own, refused);
     }
 
