@@ -12,7 +12,7 @@ public sealed class LanClient : LanSession
     NetPeer? pending;
     readonly HashSet<IPEndPoint> foundThisSearch = new();
 
-    public LanClient(LanSettings settings, Log log) : base(settings, log) { }
+    public LanClient(LanSettings settings, Log log, LanWarnings? warnings = null) : base(settings, log, warnings) { }
 
     public bool isDiscovering { get; private set; }
     public bool isConnecting => pending is not null;
@@ -44,9 +44,12 @@ public sealed class LanClient : LanSession
         byte[] request;
         try { request = LanWire.WriteDiscovery(LanWire.DiscoveryRequest, settings.DiscoveryText); }
         catch (System.Text.EncoderFallbackException) { log.Warning("LAN: the discovery text is not valid text"); return false; }
-        return target.Equals(IPAddress.Broadcast)
+        bool sent = false;
+        var complaints = LanLibraryLog.During(() => sent = target.Equals(IPAddress.Broadcast)
             ? m.SendBroadcast(request, settings.Port)
-            : m.SendUnconnectedMessage(request, new IPEndPoint(target, settings.Port));
+            : m.SendUnconnectedMessage(request, new IPEndPoint(target, settings.Port)));
+        foreach (var c in complaints) Warn("the network library: " + c);
+        return sent;
     }
 
     /// <summary>Stops listening for answers; frees the socket unless a connection is under way.</summary>

@@ -11,7 +11,7 @@ public sealed class LanHost : LanSession
 {
     NetPeer? accepted;
 
-    public LanHost(LanSettings settings, Log log) : base(settings, log) { }
+    public LanHost(LanSettings settings, Log log, LanWarnings? warnings = null) : base(settings, log, warnings) { }
 
     /// <summary>Connected opponents: 0 or 1, as the mode is for two players.</summary>
     public int connectionCount => isConnected ? 1 : 0;
@@ -31,13 +31,13 @@ public sealed class LanHost : LanSession
     {
         if (accepted is not null)
         {
-            Warn($"refused {request.RemoteEndPoint}: a player has already joined");
+            WarnRefused($"refused {request.RemoteEndPoint}: a player has already joined");
             request.Reject();
             return;
         }
         // The key itself is never logged: it is what lets a peer in.
         var peer = request.AcceptIfKey(settings.ConnectKey);
-        if (peer is null) { Warn($"refused {request.RemoteEndPoint}: wrong connect key"); return; }
+        if (peer is null) { WarnRefused($"refused {request.RemoteEndPoint}: wrong connect key"); return; }
         accepted = peer;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -5,29 +6,64 @@ using LiteNetLib;
 namespace Engine;
 
 /// <summary>
-/// What a host and a client share: one socket over LiteNetLib, one opponent, the message framing, and care
-/// with whatever else arrives (it is ignored with a warning, and the warnings are capped so noise on the
-/// network cannot flood the log).
+/// What a host and a client share: one socket over LiteNetLib, one opponent, the message framing, care with
+/// whatever else arrives (it is ignored with a warning, under the session's warning bound, so noise on the
+/// network cannot flood the log), and an eye on this side's own network so a lost link is told apart from an
+/// opponent who left.
 /// </summary>
 public abstract class LanSession : ILanSession
 {
-    const int MaxWarnings = 50;
+    // The byte a host puts in its goodbye to a peer it turned away.
+    static readonly byte[] RefusedMark = { 0x52 };
+    static readonly Stopwatch Wall = Stopwatch.StartNew();
+    static readonly HashSet<LanSession> OpenSessions = new();
 
     private protected readonly LanSettings settings;
     private protected readonly Log log;
+    readonly LanWarnings warnings;
     NetManager? manager;
     IDisposable? frameSubscription;
     EngineHost? engine;
-    int warnings;
+    double lastPollAt = double.NaN, lastStallAt = double.NegativeInfinity, lastNetworkErrorAt = double.NegativeInfinity;
 
     /// <summary>The peer we talk to, once it has connected.</summary>
     private protected NetPeer? opponent { get; private set; }
 
-    private protected LanSession(LanSettings settings, Log log)
+    // ---- seams for tests: this side's clock, its link check and a switch that silences the link ----
+    internal double clockOffset;
+    internal Func<IPAddress, bool> linkDownToward = LanLink.IsDownToward;
+    internal readonly LanLink link = new();
+
+    static LanSession()
+    {
+        NetDebug.Logger = LanLibraryLog.Instance;
+        // A copy that closes says goodbye, so the other side hears of it at once and not after the time-out.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => StopEverySession();
+    }
+
+    private protected LanSession(LanSettings settings, Log log, LanWarnings? warnings = null)
     {
         this.settings = settings;
         this.log = log;
+        this.warnings = warnings ?? new LanWarnings(log);
     }
+
+    /// <summary>Says goodbye on every open socket of this process (on the way out), or only on those of one engine.</summary>
+    public static void StopEverySession(EngineHost? of = null)
+    {
+        LanSession[] all;
+        lock (OpenSessions) all = OpenSessions.Where(s => of == null || s.engine == of).ToArray();
+        foreach (var s in all) s.Stop();
+    }
+
+    double Now => Wall.Elapsed.TotalSeconds + clockOffset;
+    // A gap between frames this long means this copy stood still (suspended, or the machine asleep) for as long
+    // as the other side waits before it gives up on us.
+    double StallSeconds => (settings.FreezeMs > 0 ? settings.FreezeMs : settings.DisconnectTimeoutMs) / 1000.0;
+    // A network error of ours this recent explains a lost opponent.
+    double FaultWindowSeconds => settings.DisconnectTimeoutMs * 2 / 1000.0;
+    // After standing still the loss shows within one time-out (the last packets read on waking start it afresh).
+    double StallWindowSeconds => settings.DisconnectTimeoutMs / 1000.0 + 1;
 
     public bool isRunning => manager?.IsRunning == true;
     public bool isConnected => opponent?.ConnectionState == ConnectionState.Connected;
@@ -35,8 +71,9 @@ public abstract class LanSession : ILanSession
     private protected NetManager? net => manager;
 
     public event Action? connected;
-    public event Action<string>? disconnected;
+    public event Action<LanLoss>? disconnected;
     public event Action<LanMessage>? received;
+    public event Action<LanMessage>? delivered;
 
     /// <summary>Polls once per frame on the host's frame loop until disposed.</summary>
     public void AttachTo(EngineHost host)
@@ -50,17 +87,40 @@ public abstract class LanSession : ILanSession
     {
         var peer = opponent;
         if (peer is null || peer.ConnectionState != ConnectionState.Connected) return false;
-        peer.Send(LanWire.WriteMessage(message), 0, DeliveryMethod.ReliableOrdered);
+        peer.SendWithDeliveryEvent(LanWire.WriteMessage(message), 0, DeliveryMethod.ReliableOrdered, message);
         return true;
     }
 
-    public void Poll() => manager?.PollEvents();
+    public void Poll()
+    {
+        // Before the network's news: a disconnect that this frame brings may be of our own standing still.
+        double now = Now;
+        if (!double.IsNaN(lastPollAt) && now - lastPollAt > StallSeconds)
+        {
+            lastStallAt = now;
+            log.Info($"LAN: this copy stood still for {now - lastPollAt:0.0} s");
+        }
+        lastPollAt = now;
+        while (LanLibraryLog.Instance.TryTake(out var complaint)) Warn("the network library: " + complaint);
+        if (link.TakeSendFailure()) NetworkError(null, SocketError.NetworkUnreachable);
+        manager?.PollEvents();
+    }
+
+    public void Refuse(string why)
+    {
+        var peer = opponent;
+        if (peer is null) return;
+        opponent = null;
+        Warn($"turned {peer} away: {why}");
+        net?.DisconnectPeer(peer, RefusedMark);
+    }
 
     public void Stop()
     {
         var m = manager;
         manager = null;
         opponent = null;
+        lock (OpenSessions) OpenSessions.Remove(this);
         OnStopped();
         // Stop(true) says goodbye to the opponent so it hears of it at once rather than after the time-out.
         m?.Stop(true);
@@ -78,7 +138,6 @@ public abstract class LanSession : ILanSession
     private protected bool Open(int port, bool hearBroadcasts)
     {
         Stop();
-        warnings = 0;
         if (!IPAddress.TryParse(settings.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
         {
             log.Warning($"LAN: the bind address \"{settings.BindAddress}\" is not an IPv4 address");
@@ -91,9 +150,10 @@ public abstract class LanSession : ILanSession
         }
 
         var listener = new EventBasedNetListener();
-        var m = new NetManager(listener)
+        var m = new NetManager(listener, link)
         {
             UnconnectedMessagesEnabled = true,
+            DisconnectOnUnreachable = true,
             BroadcastReceiveEnabled = hearBroadcasts,
             IPv6Enabled = false,
             AutoRecycle = true,
@@ -105,7 +165,8 @@ public abstract class LanSession : ILanSession
         listener.PeerDisconnectedEvent += (p, info) => { if (manager == m) PeerGone(p, info); };
         listener.NetworkReceiveEvent += (p, reader, channel, _) => { if (manager == m) Receive(p, reader.GetRemainingBytesSpan(), channel); };
         listener.NetworkReceiveUnconnectedEvent += (from, reader, _) => { if (manager == m) OnUnconnected(from, reader.GetRemainingBytesSpan()); };
-        listener.NetworkErrorEvent += (from, error) => { if (manager == m) Warn($"network error {error} with {from?.ToString() ?? "the socket"}"); };
+        listener.NetworkErrorEvent += (from, error) => { if (manager == m) NetworkError(from, error); };
+        listener.DeliveryEvent += (p, what) => { if (manager == m && p == opponent && what is LanMessage sent) Raise(delivered, sent, "delivered"); };
 
         bool started;
         try { started = m.Start(bind, IPAddress.IPv6Any, port); }
@@ -117,6 +178,8 @@ public abstract class LanSession : ILanSession
             return false;
         }
         manager = m;
+        lastPollAt = double.NaN;
+        lock (OpenSessions) OpenSessions.Add(this);
         return true;
     }
 
@@ -134,21 +197,41 @@ public abstract class LanSession : ILanSession
         Raise(connected, "connected");
     }
 
-    private protected void Warn(string text)
+    private protected void Warn(string text) => warnings.Warn($"LAN: {text}");
+
+    private protected void WarnRefused(string text) => warnings.Refused($"LAN: {text}");
+
+    void NetworkError(IPEndPoint? from, SocketError error)
     {
-        warnings++;
-        if (warnings < MaxWarnings) log.Warning($"LAN: {text}");
-        else if (warnings == MaxWarnings) log.Warning("LAN: more warnings from the network; the rest of this session's are not logged");
+        // "Host unreachable" is the other machine gone from the network (nobody answers for its address); the
+        // rest (no route, network down, the socket shut) is trouble on this side.
+        if (error != SocketError.HostUnreachable) lastNetworkErrorAt = Now;
+        Warn($"network error {error} with {from?.ToString() ?? "the socket"}");
     }
 
     void PeerGone(NetPeer peer, DisconnectInfo info)
     {
         if (peer != opponent) { OnOtherPeerGone(peer, info); return; }
         opponent = null;
-        log.Info($"LAN: the opponent left ({info.Reason})");
+        var loss = Judge(peer, info);
+        log.Info($"LAN: the opponent is gone ({info.Reason}{(loss.ownNetwork ? "; the fault is on this side" : "")}{(loss.refused ? "; it turned us away" : "")})");
         var handler = disconnected;
         if (handler is null) return;
-        Guard(() => handler(info.Reason.ToString()), "disconnected");
+        Guard(() => handler(loss), "disconnected");
+    }
+
+    /// <summary>Whose fault the loss is: only a side whose own network was fine may say the other one left.</summary>
+    LanLoss Judge(NetPeer peer, DisconnectInfo info)
+    {
+        bool refused = info.Reason == DisconnectReason.RemoteConnectionClose && info.AdditionalData is { } data
+            && data.AvailableBytes == RefusedMark.Length && data.GetRemainingBytesSpan().SequenceEqual(RefusedMark);
+        double now = Now;
+        // A goodbye reached us, so our network worked: the other side chose to go.
+        bool own = info.Reason != DisconnectReason.RemoteConnectionClose && (info.Reason == DisconnectReason.NetworkUnreachable
+            || now - lastNetworkErrorAt < FaultWindowSeconds
+            || now - lastStallAt < StallWindowSeconds
+            || ((info.Reason is DisconnectReason.Timeout or DisconnectReason.HostUnreachable) && linkDownToward(peer.Address)));
+        return new LanLoss(info.Reason.ToString(), own, refused);
     }
 
     void Receive(NetPeer peer, ReadOnlySpan<byte> packet, byte channel)
@@ -165,6 +248,11 @@ public abstract class LanSession : ILanSession
     void Raise(Action? handler, string what)
     {
         if (handler is not null) Guard(handler, what);
+    }
+
+    void Raise<T>(Action<T>? handler, T value, string what)
+    {
+        if (handler is not null) Guard(() => handler(value), what);
     }
 
     /// <summary>A fault in the game's handler is logged and does not stop the network; tests see it thrown.</summary>

@@ -22,6 +22,12 @@ public sealed record LanSettings
     public string BindAddress { get; init; } = "0.0.0.0";
     /// <summary>Milliseconds of silence after which the other side counts as gone.</summary>
     public int DisconnectTimeoutMs { get; init; } = 5000;
+    /// <summary>
+    /// Milliseconds without a frame after which this copy counts as having stood still (suspended, asleep) and
+    /// so may not blame the other side for a lost link; 0 for the disconnect time-out, the shortest freeze that
+    /// can make the other side give up on us.
+    /// </summary>
+    public int FreezeMs { get; init; }
 
     // The key is what lets a peer in, so it never shows up in a log line.
     public override string ToString()

@@ -17,6 +17,8 @@ public sealed class LanSessionTests : IDisposable
     static LanSettings Loopback(int port = 0) => new()
     {
         Port = port, DiscoveryAddress = "127.0.0.1", BindAddress = "127.0.0.1", DisconnectTimeoutMs = 3000,
+        // A busy test machine can hold a frame up for seconds: that is no stand-still of the game's.
+        FreezeMs = 8000,
     };
 
     LanHost Host(LanSettings? settings = null)
@@ -220,6 +222,16 @@ public sealed class LanSessionTests : IDisposable
     public void Raw_datagrams_at_the_host_port_are_ignored_and_the_host_goes_on()
     {
         var (host, client) = Connected();
+        // A raw socket sending discovery-shaped packets that are not text (first: the noise below uses up the warnings).
+        var listener = new EventBasedNetListener();
+        var prober = new NetManager(listener) { IPv6Enabled = false, UnconnectedMessagesEnabled = true };
+        Assert.True(prober.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0));
+        try
+        {
+            prober.SendUnconnectedMessage(new byte[] { LanWire.DiscoveryRequest, 0xC3, 0x28 }, new IPEndPoint(IPAddress.Loopback, host.localPort));
+            StepUntil(() => hostEngine.log.Contains("not UTF-8"), "the host to notice the bad text");
+        }
+        finally { prober.Stop(); }
         using (var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
         {
             var target = new IPEndPoint(IPAddress.Loopback, host.localPort);
@@ -234,16 +246,6 @@ public sealed class LanSessionTests : IDisposable
                 udp.Send(noise, target);
             }
         }
-        // A raw socket sending discovery-shaped packets that are not text.
-        var listener = new EventBasedNetListener();
-        var prober = new NetManager(listener) { IPv6Enabled = false, UnconnectedMessagesEnabled = true };
-        Assert.True(prober.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0));
-        try
-        {
-            prober.SendUnconnectedMessage(new byte[] { LanWire.DiscoveryRequest, 0xC3, 0x28 }, new IPEndPoint(IPAddress.Loopback, host.localPort));
-            StepUntil(() => hostEngine.log.Contains("not UTF-8"), "the host to notice the bad text");
-        }
-        finally { prober.Stop(); }
 
         var got = new List<LanMessage>();
         client.received += got.Add;
@@ -254,18 +256,23 @@ public sealed class LanSessionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_side_that_stays_hears_when_the_other_stops(bool hostStops)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]    // the copy closes: every socket it has says goodbye on the way out
+    [InlineData(false, true)]
+    public void The_side_that_stays_hears_when_the_other_stops(bool hostStops, bool processExits)
     {
         var (host, client) = Connected();
-        string? hostHeard = null, clientHeard = null;
+        LanLoss? hostHeard = null, clientHeard = null;
         host.disconnected += r => hostHeard = r;
         client.disconnected += r => clientHeard = r;
 
-        if (hostStops) host.Stop(); else client.Stop();
+        if (processExits) LanSession.StopEverySession(hostStops ? hostEngine : clientEngine);
+        else if (hostStops) host.Stop();
+        else client.Stop();
         StepUntil(() => (hostStops ? clientHeard : hostHeard) is not null, "the disconnect notice");
-        Assert.Equal(nameof(DisconnectReason.RemoteConnectionClose), hostStops ? clientHeard : hostHeard);
+        // The goodbye was heard (not a time-out), and the side that stayed knows its own network was fine.
+        Assert.Equal(new LanLoss(nameof(DisconnectReason.RemoteConnectionClose), false), hostStops ? clientHeard : hostHeard);
         Assert.Null(hostStops ? hostHeard : clientHeard);
         Assert.False(host.isConnected || client.isConnected);
         Assert.False(hostStops ? host.isRunning : client.isRunning);
@@ -308,6 +315,21 @@ public sealed class LanSessionTests : IDisposable
             int lanWarnings = hostEngine.log.Lines.Count(l => l.level == LogLevel.Warning && l.text.StartsWith("LAN:"));
             Assert.InRange(lanWarnings, 10, 50);
             Assert.True(hostEngine.log.Contains("are not logged"));
+
+            // Past the bound, someone knocking to get in is still worth one line, and only one.
+            var knocker = new NetManager(new EventBasedNetListener()) { IPv6Enabled = false };
+            Assert.True(knocker.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0));
+            try
+            {
+                for (int i = 0; i < 2; i++)
+                {
+                    int before = hostEngine.log.Lines.Count;
+                    var refused = knocker.Connect(new IPEndPoint(IPAddress.Loopback, host.localPort), "not our key");
+                    StepUntil(() => { knocker.PollEvents(); return refused.ConnectionState == ConnectionState.Disconnected; }, "the wrong key to be refused");
+                }
+                Assert.Single(hostEngine.log.Lines, l => l.text.StartsWith("LAN: refused 127.0.0.1"));
+            }
+            finally { knocker.Stop(); }
         }
         finally { rogue.Stop(); }
     }

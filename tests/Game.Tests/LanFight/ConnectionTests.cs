@@ -51,6 +51,26 @@ public sealed class ConnectionTests
         Assert.False(multiplayer.textStatus.node.ActiveSelf);
     }
 
+    [Fact]
+    public void Waiting_for_a_friend_where_another_copy_holds_the_port_says_so_and_brings_the_buttons_back()
+    {
+        var settings = TwoGames.Loopback(TwoGames.FreePort());
+        using var otherCopy = new LanHost(settings, new EngineHost().log);
+        Assert.True(otherCopy.StartHost());
+        var f = new BattleFixture();
+        f.driver.host.SetService(settings);
+        f.Start(new StartPvP());
+        var multiplayer = f.driver.Get<SystemMultiplayer>();
+
+        f.driver.Tap("ButtonHost");
+        Assert.Equal("We cannot wait for a friend here: another game on this computer is already waiting.", multiplayer.textStatus.text);
+        Assert.False(multiplayer.isSearching);
+        Assert.Null(multiplayer.session);
+        f.driver.StepSeconds(1.1);
+        Assert.True(multiplayer.buttonPanel.ActiveSelf);
+        Assert.False(multiplayer.textStatus.node.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]    // the host's player leaves
     [InlineData(false)]   // the joiner's player leaves

@@ -71,18 +71,21 @@ public sealed class PeerMessageTests : IDisposable
     [InlineData(0, 3, 5, 2, "an evolution stage 5")]
     [InlineData(0, 0, 1, 2, "a level 0")]
     [InlineData(0, 41, 1, 2, "a level 41")]
+    [InlineData(0, 40, 1, 2, "a level 40 at evolution 1")]
+    [InlineData(0, 9, 3, 2, "a level 9 at evolution 3")]
     [InlineData(0, 3, 1, 0, "a rank 0")]
     [InlineData(0, 3, 1, 31, "a rank 31")]
-    public void Stats_that_cannot_be_a_creature_are_ignored_and_the_arena_keeps_waiting(int index, int level, int evolution, int rank, string reason)
+    public void Stats_that_cannot_be_a_creature_get_the_peer_turned_away(int index, int level, int evolution, int rank, string reason)
     {
-        Send(Stats(index, level, evolution, rank: rank), () => Warned(reason));
+        LanLoss? heardByPeer = null;
+        peer.disconnected += loss => heardByPeer = loss;
+        Send(Stats(index, level, evolution, rank: rank), () => Warned(reason) && heardByPeer != null);
 
+        Assert.True(heardByPeer!.Value.refused, "the peer is told it was turned away");
         Assert.Null(field.currentOpponentStats);
         Assert.False(game.save.isPvPStarted);
-        Assert.Equal(SystemMultiplayer.ConnectionWindow, game.driver.Get<Kestrel.SystemUI>().openedWindow?.name);
-        // A good set afterwards still opens the fight.
-        Send(Stats(), () => field.currentOpponentStats != null);
-        Assert.Equal(4, field.enemyAttack);
+        var window = Assert.IsType<Kestrel.WindowMessage>(game.driver.Get<Kestrel.SystemUI>().openedWindow);
+        Assert.Equal("Something is wrong with your friend's creature, so we cannot fight it.", window.text!.text);
     }
 
     [Fact]
@@ -97,8 +100,6 @@ public sealed class PeerMessageTests : IDisposable
         int enemyMax = field.enemyHpMax;
         Send(Stats(level: 30, evolution: 4, attack: 200), () => Warned("PlayerStats after the fight began"));
         Assert.Equal((enemyMax, 4), (field.enemyHpMax, field.enemyAttack));
-        Send(LanMessage.WithStats(MessageType.GotStatue, new LanStats(0, 3, 9, 1, 1, 1, 1, 2)), () => Warned("GotStatue with an evolution stage 9"));
-        Assert.False(field.opponentOwnsStatue);
 
         // A real blow still lands, and is confirmed back with the same damage.
         Send(LanMessage.WithDamage(MessageType.Attack, 3), () => field.fizzletHp == hp - 3);

@@ -27,6 +27,8 @@ public sealed class TwoGames : IDisposable
     public static LanSettings Loopback(int port) => new()
     {
         Port = port, DiscoveryAddress = "127.0.0.1", BindAddress = "127.0.0.1", DisconnectTimeoutMs = 3000,
+        // A busy test machine can hold a frame up for seconds; only a real stand-still (as a test makes) counts.
+        FreezeMs = 8000,
     };
 
     /// <summary>A port nobody on this machine is using right now.</summary>
@@ -48,22 +50,57 @@ public sealed class TwoGames : IDisposable
 
     public static SystemMultiplayer Multiplayer(BattleFixture f) => f.driver.Get<SystemMultiplayer>();
 
+    /// <summary>How A is stepped while waiting: as usual, with its clock standing, or not at all (a copy that stands still).</summary>
+    public enum StepA { Runs, ClockStands, StandsStill }
+
     /// <summary>
     /// Steps both games a frame at a time until <paramref name="done"/> holds. The network runs on its own
     /// threads, so a bounded spin between frames gives its packets a moment to cross loopback.
     /// </summary>
-    public void StepUntil(Func<bool> done, string what, int maxFrames = 60 * 60)
+    public void StepUntil(Func<bool> done, string what, int maxFrames = 60 * 60, bool frozenA = false)
+        => StepUntil(done, what, frozenA ? StepA.ClockStands : StepA.Runs, maxFrames);
+
+    public void StepUntil(Func<bool> done, string what, StepA stepA, int maxFrames = 60 * 60)
     {
         var clock = Stopwatch.StartNew();
         var spin = new SpinWait();
         for (int i = 0; i < maxFrames && clock.Elapsed < TimeSpan.FromSeconds(20); i++)
         {
-            if (a.driver.IsLoaded("Battle") || a.driver.IsLoaded("Map")) a.driver.StepFrames(1);
+            if (stepA == StepA.Runs) a.driver.StepFrames(1);
+            else if (stepA == StepA.ClockStands) a.driver.host.Step(0);
             b.driver.StepFrames(1);
             if (done()) return;
             for (int k = 0; k < 20; k++) spin.SpinOnce(-1);
         }
-        Assert.Fail($"gave up waiting for {what}");
+        Assert.Fail($"gave up waiting for {what}\n{Tail()}");
+    }
+
+    /// <summary>The last lines of both logs, for a failure message.</summary>
+    public string Tail(int lines = 8)
+        => $"A: {string.Join("\n   ", a.driver.LogTexts.TakeLast(lines))}\nB: {string.Join("\n   ", b.driver.LogTexts.TakeLast(lines))}";
+
+    /// <summary>Both games run on for <paramref name="seconds"/> of game time.</summary>
+    public void StepSeconds(double seconds)
+    {
+        double until = b.driver.Time + seconds;
+        StepUntil(() => b.driver.Time >= until, $"{seconds} s to pass", maxFrames: (int)(seconds * 60) + 60);
+    }
+
+    /// <summary>Waits for a message window on <paramref name="f"/> to take taps, and closes it.</summary>
+    public void CloseMessage(BattleFixture f)
+    {
+        var ui = f.driver.Get<Kestrel.SystemUI>();
+        StepUntil(() => ui.openedWindow is Kestrel.WindowMessage && !f.driver.Get<Kestrel.Data>().isInputDisabled, "a message window to settle");
+        f.driver.Tap("ButtonCloseWindow");
+    }
+
+    /// <summary>The player of <paramref name="f"/> gives the fight up through the pause window.</summary>
+    public void Quit(BattleFixture f)
+    {
+        var ui = f.driver.Get<Kestrel.SystemUI>();
+        f.driver.Tap("ButtonPause");
+        StepUntil(() => ui.openedWindow?.name == "WindowPause" && !f.driver.Get<Kestrel.Data>().isInputDisabled, "the pause window");
+        f.driver.Tap("ButtonLose");
     }
 
     /// <summary>A hosts with its host button, B joins with its join button, and both have the other's stats.</summary>

@@ -29,8 +29,9 @@ public sealed class TwoPlayerFightTests
         }
         Assert.True(TwoGames.Multiplayer(a).isConnectedServer);
         Assert.True(TwoGames.Multiplayer(b).isConnectedClient);
-        Assert.Equal("host", TwoGames.Multiplayer(a).testStatusText.text);
-        Assert.Equal("client", TwoGames.Multiplayer(b).testStatusText.text);
+        // Who came to whom, in the player's words.
+        Assert.Equal("Your friend joined you", TwoGames.Multiplayer(a).testStatusText.text);
+        Assert.Equal("You joined your friend", TwoGames.Multiplayer(b).testStatusText.text);
         // The client answered the host's stats once; the host did not answer the answer.
         Assert.Equal(1, a.driver.LogTexts.Count(t => t == "CLIENT CONNECTED TO THIS SERVER"));
         games.StepUntil(() => a.data.isGeneratingCrystals && b.data.isGeneratingCrystals, "the filling period");

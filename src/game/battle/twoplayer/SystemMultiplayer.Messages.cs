@@ -17,14 +17,14 @@ public sealed partial class SystemMultiplayer
             Ignore(message, "while not connected");
             return;
         }
+        if (message.type == MessageType.PlayerStats) { OpponentStats(message); return; }
+        // Everything else belongs to a fight under way, the other player's leaving the app too.
+        if (!hasOpponentStats) { Ignore(message, "before the fight began"); return; }
         switch (message.type)
         {
-            case MessageType.PlayerStats: OpponentStats(message); return;
             case MessageType.AppFocusLost: OpponentLeftTheApp(); return;
             case MessageType.AppFocusReturned: OpponentCameBack(); return;
         }
-        // Everything else belongs to a fight under way.
-        if (!hasOpponentStats) { Ignore(message, "before the fight began"); return; }
         if (data.isGameOver) return;
         switch (message.type)
         {
@@ -60,6 +60,22 @@ public sealed partial class SystemMultiplayer
         a.ui.CloseWindow();
         a.sound.ChangePlaylist("regularfight");
         a.sound.FadeInMusic(2);
+        CheckExchange();
+    }
+
+    void OnDelivered(LanMessage message)
+    {
+        if (message.type != MessageType.PlayerStats || !hasSentStats) return;
+        statsDelivered = true;
+        CheckExchange();
+    }
+
+    /// <summary>Once both sides hold the other's stats the fight is on, and leaving it now would count.</summary>
+    void CheckExchange()
+    {
+        if (statsExchanged || !hasOpponentStats || !statsDelivered) return;
+        statsExchanged = true;
+        host.log.Info("both fighters are known: the fight is on");
         if (HasGame)
         {
             g.save.isPvPStarted = true;
@@ -84,7 +100,7 @@ public sealed partial class SystemMultiplayer
         counter = host.scheduler.After(waitDuration, () =>
         {
             counter = null;
-            if (data.isGameOver) return;
+            if (data.isGameOver || !statsExchanged) return;
             a.ui.CloseWindow();
             bus.Publish(new BattleGameOver { isVictory = true });
         });
@@ -116,15 +132,21 @@ public sealed partial class SystemMultiplayer
             return;
         }
         Send(LanMessage.WithStats(MessageType.PlayerStats, TwoPlayerStats.ToLan(owned[k], g.save.rank)));
+        hasSentStats = true;
     }
 
+    /// <summary>The stats of a creature that can be; one that cannot gets its sender turned away.</summary>
     OpponentStats? Checked(LanMessage message)
     {
         if (!HasGame) return null;
         var stats = TwoPlayerStats.ToOpponent(message.stats, g.util, out var reason);
-        if (stats == null) Ignore(message, "with " + reason);
+        if (stats == null)
+        {
+            Ignore(message, "with " + reason);
+            RefuseOpponent($"its {message.type} had {reason}");
+        }
         return stats;
     }
 
-    void Ignore(LanMessage message, string why) => host.log.Warning($"ignored the opponent's {message.type} {why}");
+    void Ignore(LanMessage message, string why) => Warnings.Warn($"ignored the opponent's {message.type} {why}");
 }

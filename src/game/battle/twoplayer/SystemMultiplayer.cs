@@ -17,7 +17,7 @@ public sealed partial class SystemMultiplayer : BaseSystem
     /// <summary>The network layer's object: inactive until a network fight starts.</summary>
     public Node networkManager = null!;
     public UiText textStatus = null!;
-    /// <summary>A developer label: "host" or "client".</summary>
+    /// <summary>Who came to whom, in the player's words ("Your friend joined you").</summary>
     public UiText testStatusText = null!;
     public Node buttonPanel = null!;
     /// <summary>Shown while the opponent's attack orb is charged.</summary>
@@ -42,13 +42,25 @@ public sealed partial class SystemMultiplayer : BaseSystem
     LanClient? client;
     // Bumped whenever a search ends, so the ticks and spells of an earlier one find themselves stale.
     int searchId;
-    bool hasOpponentStats, hasRepliedStats;
+    bool hasOpponentStats, hasRepliedStats, hasSentStats, statsDelivered;
+    // Everything the other devices cause in this arena shares one bound in the log.
+    LanWarnings? warnings;
+    // Why the opponent went, as the network layer judged it, until its notice has been handled.
+    LanLoss? lastLoss;
 
     NetworkMediator? Mediator => networkManager?.GetComponent<NetworkMediator>();
     bool IsConnected => isConnectedServer || isConnectedClient;
 
     /// <summary>The local host or client, whichever is running (for tests and the developer panel).</summary>
     public ILanSession? session => (ILanSession?)server ?? client;
+
+    /// <summary>
+    /// Both sides hold the other's stats: we have theirs and they have acknowledged ours. Only from here on is
+    /// there a fight to win, lose or abandon.
+    /// </summary>
+    public bool statsExchanged { get; private set; }
+
+    LanWarnings Warnings => warnings ??= new LanWarnings(host.log);
 
     // ---- the start and the buttons ----
 
@@ -66,8 +78,15 @@ public sealed partial class SystemMultiplayer : BaseSystem
         if (isSearching || IsConnected) return;
         isSearching = true;
         buttonPanel.SetActive(false);
+        if (!StartHost())
+        {
+            // Most likely another copy on this computer already waits on the port.
+            isSearching = false;
+            Status("cannot_host_here");
+            PanelBackSoon();
+            return;
+        }
         Status("waiting_for_opponent_join");
-        StartHost();
     }
 
     public void OnEvent(ButtonJoin evt)
@@ -86,7 +105,8 @@ public sealed partial class SystemMultiplayer : BaseSystem
                 if (id != searchId || isConnectedClient || !isSearching) return;
                 host.log.Info("looking for HOST...");
                 textStatus.text = a.loc.Translate("looking_for_host") + " (" + count + "s)";
-                client?.SendDiscoveryRequest();
+                // A request that cannot even leave this device (no network at all) will find nobody.
+                if (client?.SendDiscoveryRequest() == false) NoHostFound(id, "no_network_here");
             });
         }
         host.scheduler.After(joinTicks + 0.5, () => { if (id == searchId) NoHostFound(id); });
@@ -142,23 +162,73 @@ public sealed partial class SystemMultiplayer : BaseSystem
         searchId++;
         host.log.Info("CLIENT CONNECTED TO THIS SERVER");
         isConnectedServer = true;
-        testStatusText.text = "host";
+        testStatusText.text = a.loc.Translate("two_players_role_host");
         Status("opponent_found");
         host.scheduler.After(0.2, SendPlayerStats);
     }
 
     public void OnEvent(OpponentDisconnected evt)
     {
-        if (isWaitingForOpponentToReturn) return;
+        var loss = lastLoss;
+        lastLoss = null;
+        bool ours = loss is { ownNetwork: true } || loss is { refused: true };
+        // An opponent away from the app is waited for by the counter, unless this side's own link went.
+        if (isWaitingForOpponentToReturn && !ours) return;
         if (evt.opponentType == OpponentType.Client && !isConnectedServer) return;
         host.log.Info("OPPONENT DISCONNECTED");
         if (data.isGameOver) return;
+        counter?.Dispose();
+        counter = null;
+        // Whatever comes next, nobody is charged for leaving this fight.
+        ClearFightFlag();
+        if (loss is { refused: true }) { EndWithoutResult("refused_by_friend_text"); return; }
+        if (!statsExchanged) { EndWithoutResult("disconnected_before_fight_text"); return; }
+        if (loss is { ownNetwork: true }) { EndWithoutResult("connection_lost_here_text"); return; }
         a.ui.CloseWindow();
         a.ui.MessageWindow(a.loc.Translate("disconnected_title"), a.loc.Translate("disconnected_text"), false, true, () =>
         {
             StopConnection();
             bus.Publish(new BattleGameOver { isVictory = true });
         });
+    }
+
+    /// <summary>
+    /// The link is gone and nobody won: says so, then back to the buttons (no fight yet) or to the map.
+    /// </summary>
+    void EndWithoutResult(string term)
+    {
+        bool fought = statsExchanged;
+        host.log.Info(fought ? "the fight ends without a result" : "no fight: the connection ended before it");
+        a.ui.CloseWindow();
+        a.ui.MessageWindow(a.loc.Translate("disconnected_title"), a.loc.Translate(term), false, true, () =>
+        {
+            StopConnection();
+            if (!fought)
+            {
+                a.scene.LoadScene("Battle", "Battle", new StartPvP());
+                return;
+            }
+            bus.Publish(new ExitPvP());
+            a.scene.LoadScene("Map", "Battle", new MapLoaded());
+        });
+    }
+
+    /// <summary>Turns away an opponent whose word cannot be trusted, and tells the player.</summary>
+    void RefuseOpponent(string why)
+    {
+        if (session == null) return;
+        session.Refuse(why);
+        counter?.Dispose();
+        counter = null;
+        ClearFightFlag();
+        EndWithoutResult("creature_refused_text");
+    }
+
+    void ClearFightFlag()
+    {
+        if (!HasGame || !g.save.isPvPStarted) return;
+        g.save.isPvPStarted = false;
+        g.save.PushDataToDevice();
     }
 
     // ---- the fight's records going out ----
@@ -201,7 +271,8 @@ public sealed partial class SystemMultiplayer : BaseSystem
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!IsConnected) return;
+        // Before the fight there is nothing to be away from.
+        if (!IsConnected || !statsExchanged) return;
         if (!hasFocus)
         {
             Send(LanMessage.Of(MessageType.AppFocusLost));
@@ -257,13 +328,13 @@ public sealed partial class SystemMultiplayer : BaseSystem
         });
     }
 
-    void NoHostFound(int id)
+    void NoHostFound(int id, string term = "couldnt_find_opponent")
     {
         if (id != searchId || !isSearching) return;
         isSearching = false;
         StopDiscovery();
         host.log.Info("NO HOST FOUND");
-        Status("couldnt_find_opponent");
+        Status(term);
         StopConnection();
         PanelBackSoon();
     }
@@ -275,7 +346,7 @@ public sealed partial class SystemMultiplayer : BaseSystem
         isConnectedClient = true;
         isSearching = false;
         searchId++;
-        testStatusText.text = "client";
+        testStatusText.text = a.loc.Translate("two_players_role_client");
         // The connect flow may still hold a host from its last spell: one role at a time.
         StopHost();
         isHosting = false;
@@ -352,21 +423,23 @@ public sealed partial class SystemMultiplayer : BaseSystem
             : new LanSettings { Port = game.LanPort, DiscoveryText = game.LanDiscoveryText, ConnectKey = game.LanConnectKey };
     }
 
-    void StartHost()
+    bool StartHost()
     {
         StopHost();
-        var s = new LanHost(Settings(), host.log);
+        var s = new LanHost(Settings(), host.log, Warnings);
         s.AttachTo(host);
         s.connected += () => Mediator?.ClientConnected();
-        s.disconnected += _ => Mediator?.ServerDisconnected();
+        s.disconnected += loss => { lastLoss = loss; Mediator?.ServerDisconnected(); };
         s.received += OnMessage;
+        s.delivered += OnDelivered;
         if (!s.StartHost())
         {
             // Another copy on this machine may hold the port; the pairing goes on searching.
             s.Dispose();
-            return;
+            return false;
         }
         server = s;
+        return true;
     }
 
     void StopHost()
@@ -379,12 +452,13 @@ public sealed partial class SystemMultiplayer : BaseSystem
     bool StartDiscovery()
     {
         StopClient();
-        var c = new LanClient(Settings(), host.log);
+        var c = new LanClient(Settings(), host.log, Warnings);
         c.AttachTo(host);
         c.hostFound += OnHostFound;
         c.connectFailed += JoinFailed;
-        c.disconnected += _ => Mediator?.ClientDisconnected();
+        c.disconnected += loss => { lastLoss = loss; Mediator?.ClientDisconnected(); };
         c.received += OnMessage;
+        c.delivered += OnDelivered;
         if (!c.StartDiscovery())
         {
             c.Dispose();

@@ -127,8 +127,10 @@ public static class TwoPlayerParts
         status.node.SetActive(false);
         multiplayer.textStatus = status;
 
-        var role = WindowKit.Text(window.node, "testStatusText", "", 24, Palette.Grey.Darker(0.3f), TextAnchor.MiddleLeft);
-        role.node.GetComponent<RectTransform>()!.At(new Vector2(0, 0), new Vector2(24, 10), new Vector2(160, 32), new Vector2(0, 0));
+        // Who came to whom, under the status once a friend is found.
+        var role = WindowKit.Text(window.node, "testStatusText", "", 28, Palette.Grey.Darker(0.3f));
+        role.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(ConnectionSize.X - 80, 40),
+            new Vector2(0.5f, 0));
         multiplayer.testStatusText = role;
 
         // Back to the map: always there, so a child is never stuck waiting for a friend who does not come.
