@@ -29,7 +29,7 @@ public sealed class DesktopApp
         var console = new ConsoleLogSink(Console.Out);
         host.log.AddSink(console.Write);
         platform.urls = new DesktopUrlOpener(host.log);
-        DesktopStorage.Open(platform, options.dataDir, host.log);
+        DesktopStorage.Open(host, options.dataDir);
         var settings = GameSettings.Load(host.log);
         (options.developer ? settings.WithDeveloper() : settings).ApplyTo(host);
         host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
