@@ -88,11 +88,13 @@ public sealed class DesktopApp
     {
         var input = new RaylibInput();
         var stats = new FrameStats(sampling: options.fast);
-        try { return Frames(host, window, backend, play, input, stats); }
+        using var trace = SaveTrace.Open(options.traceSaves, host.log);
+        try { return Frames(host, window, backend, play, input, stats, trace); }
         finally { stats.Report(host.log); }
     }
 
-    int Frames(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play, RaylibInput input, FrameStats stats)
+    int Frames(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play, RaylibInput input, FrameStats stats,
+        SaveTrace? trace)
     {
         bool screenshotRequested = false;
         while (!window.closeRequested && !quitSignalled)
@@ -114,6 +116,7 @@ public sealed class DesktopApp
             host.Step(dt);
             (host.platform.audio as RaylibAudioOut)?.Pump();
             stats.FrameDone(host);
+            trace?.FrameDone(host);
 
             if (screenshotRequested && !backend.capture.isPending)
                 return backend.capture.saved == true ? 0 : 1;

@@ -222,9 +222,28 @@ sealed class WindowLauncher
 
     public (int exitCode, string stdout, string stderr) Run(ITestOutputHelper output, TimeSpan timeout, params string[] args)
     {
+        using var game = Start(args);
+        var process = game.process;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not finish within {timeout.TotalSeconds} s\n{stdout.Result}");
+        }
+        process.WaitForExit();
+        output.WriteLine(stdout.Result);
+        output.WriteLine(stderr.Result);
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The game started, its output redirected; disposing ends the game and its X server (by their ids).</summary>
+    public RunningGame Start(params string[] args)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "Fizzlet.dll");
         Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
-        using var server = xvfb != null ? XServer.Start(xvfb) : null;
+        var server = xvfb != null ? XServer.Start(xvfb) : null;
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -245,19 +264,24 @@ sealed class WindowLauncher
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        return new RunningGame(Process.Start(psi)!, server);
+    }
+
+    public sealed class RunningGame(Process process, IDisposable? server) : IDisposable
+    {
+        public readonly Process process = process;
+
+        public void Dispose()
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"the game did not finish within {timeout.TotalSeconds} s\n{stdout.Result}");
+            try
+            {
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+            catch (InvalidOperationException) { }
+            process.Dispose();
+            server?.Dispose();
         }
-        process.WaitForExit();
-        output.WriteLine(stdout.Result);
-        output.WriteLine(stderr.Result);
-        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>An Xvfb server of our own for one run; disposing ends it (only this process, by its id).</summary>

@@ -27,13 +27,14 @@ public static class CommandLineParser
           --seed N                  seed the random numbers
           --battle KIND             developer start straight into a fight: normal0-3, thief1-3, tree, boss0-5, pvp, tutorial
           --developer               offer the map's developer test panel (also FIZZLET_DEVELOPER=1); off by default
+          --trace-saves FILE        write each save's text to FILE as it changes, and the clock every frame (crash tests)
           --help                    show this text
         """;
 
     static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
         { "--gallery", "--windowed", "--fullscreen", "--fast", "--developer", "--help" };
     static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
-        { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed", "--battle" };
+        { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed", "--battle", "--trace-saves" };
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, string? workingDirectory = null)
     {
@@ -112,7 +113,12 @@ public static class CommandLineParser
             battle = kind;
         }
 
-        string? screenshot = null, dataDir = null, play = null;
+        string? screenshot = null, dataDir = null, play = null, trace = null;
+        if (seen.TryGetValue("--trace-saves", out var traceFile))
+        {
+            if (string.IsNullOrWhiteSpace(traceFile)) return Fail("'--trace-saves' needs a file name");
+            trace = Path.GetFullPath(traceFile, cwd);
+        }
         if (seen.TryGetValue("--screenshot", out var shot))
         {
             if (string.IsNullOrWhiteSpace(shot)) return Fail("'--screenshot' needs a file name");
@@ -144,6 +150,7 @@ public static class CommandLineParser
             seed = seed,
             battle = battle,
             developer = seen.ContainsKey("--developer"),
+            traceSaves = trace,
         }, null);
     }
 

@@ -22,4 +22,6 @@ public sealed record DesktopOptions
     /// <summary>The map's developer test panel is offered (the settings can switch it on too).</summary>
     public bool developer { get; init; }
     public bool help { get; init; }
+    /// <summary>A file that gets each save's text whenever it changes, and the clock every frame (the crash tests read it), or null.</summary>
+    public string? traceSaves { get; init; }
 }

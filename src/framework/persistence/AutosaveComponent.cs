@@ -82,6 +82,9 @@ public abstract class AutosaveComponent : Behaviour
     /// <summary>Writes the object's text under its key now and returns once it is on the disk.</summary>
     public void PushDataToDevice() => Store(durable: true);
 
+    /// <summary>The text a store would write now.</summary>
+    public string StoredText() => SaveJson.Write(this, MemberMode.Fields);
+
     void Store(bool durable)
     {
         // Once deleted, this object's fields are no longer the player's record: storing them would undo the delete.
