@@ -99,7 +99,7 @@ public sealed partial class SystemBattleField
             return;
         }
         SetText(textNewRank, a.loc.Translate("new_rank_win_to_stronger_text", save.rank));
-        save.brioGems += 10;
+        save.brioGems = Counters.Add(save.brioGems, 10);
         save.PushDataToDevice();
         a.ui.OpenWindow("WindowBattleMultiGameOver", false, true, CheckMaxRank);
     }
@@ -113,7 +113,7 @@ public sealed partial class SystemBattleField
             return;
         }
         save.rank = 1;
-        save.brioGems += 300;
+        save.brioGems = Counters.Add(save.brioGems, 300);
         g.data.justReachedMaxRankPvP = true;
         save.PushDataToDevice();
         host.scheduler.NextFrame(() => a.ui.OpenWindow("WindowMaxRank", false, true, WinAndQuit));

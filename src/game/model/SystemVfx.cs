@@ -1,3 +1,4 @@
+using Kestrel;
 using System.Numerics;
 using Engine;
 using Events;
@@ -67,7 +68,7 @@ public sealed partial class SystemVfx : BaseSystem
         button.node.SetActive(false);
         a.sound.PlaySound("crack");
         a.sound.PlaySound("noveny_begyujtese");
-        g.save.brioButtonClicked += 1;
+        g.save.brioButtonClicked = Counters.Add(g.save.brioButtonClicked, 1);
         counterBrioButton.text = g.save.brioButtonClicked.ToString();
         SparkToBriometer(UiToWorld(button.node));
         host.scheduler.After(4, () => a.ui.CloseWindow());
@@ -85,7 +86,7 @@ public sealed partial class SystemVfx : BaseSystem
     {
         if (evt.seed is not Seed seed) return;
         seed.node.SetActive(false);
-        g.save.bonusStatPoints += 1;
+        g.save.bonusStatPoints = Counters.Add(g.save.bonusStatPoints, 1);
         g.save.seeds[seed == seed1 ? 0 : 1] = 0;
         ShowFloatingText(seed.node.position, a.loc.Translate("floating_plus_stat_point"));
         a.sound.PlaySound("noveny_begyujtese");
