@@ -41,6 +41,9 @@ public sealed class DesktopApp
             if (play == null) return 1;
         }
 
+        // Every designer file is read before a window opens: a mistake stops the start, not a fight half a minute in.
+        if (!options.gallery && CheckContent(host) is { } contentExit) return contentExit;
+
         if (GameWindow.WhyNoDisplay() is { } reason)
         {
             host.log.Error(reason);
@@ -70,6 +73,10 @@ public sealed class DesktopApp
         {
             host.Boot(GameEntry.Compose(host, options));
             exitCode = Loop(host, window, backend, play);
+        }
+        catch (Exception e) when (ContentError(e) is { } content)
+        {
+            exitCode = ReportContentError(content);
         }
         catch (Exception e)
         {
@@ -124,6 +131,36 @@ public sealed class DesktopApp
                 return play.Finish();
         }
         return 0;
+    }
+
+    static int? CheckContent(EngineHost host)
+    {
+        try
+        {
+            Game.ContentCheck.CheckAll(host);
+            return null;
+        }
+        catch (Exception e) when (ContentError(e) is { } content)
+        {
+            return ReportContentError(content);
+        }
+    }
+
+    /// <summary>The designer needs the file and the place, once; the code's stack says nothing about the file.</summary>
+    static int ReportContentError(Exception content)
+    {
+        Console.Out.Flush();
+        Console.Error.WriteLine($"Fizzlet: content error: {content.Message}");
+        return 1;
+    }
+
+    /// <summary>The mistake in a content file behind <paramref name="e"/>, or null when it is a fault of the code.</summary>
+    internal static Exception? ContentError(Exception? e)
+    {
+        for (; e != null; e = e.InnerException)
+            if (e is Game.ContentException or Game.Audio.AudioContentException or Kestrel.LocContentException or Kestrel.BindingTableException)
+                return e;
+        return null;
     }
 
     void OnSignal(PosixSignalContext context)
