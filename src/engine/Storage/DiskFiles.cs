@@ -57,6 +57,17 @@ public static class DiskFiles
     }
 
     /// <summary>
+    /// Makes <paramref name="link"/> a second name of the file <paramref name="existing"/> (no data is copied, so
+    /// nothing new needs forcing to the disk); false where the system or the disk has no such links.
+    /// </summary>
+    public static bool TryHardLink(string existing, string link)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        try { return DoLink(existing, link) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>
     /// Null when <paramref name="path"/> is missing or a plain file (or a link to one); otherwise what it is,
     /// e.g. "a folder" or "a named pipe", so it can be refused before anything waits on it.
     /// </summary>
@@ -85,6 +96,9 @@ public static class DiskFiles
 
     [DllImport("libc", SetLastError = true)]
     static extern int fsync(int fd);
+
+    [DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    static extern int DoLink([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string link);
 
     [DllImport("libc", SetLastError = true)]
     static extern int close(int fd);

@@ -31,6 +31,8 @@ public sealed class FileSettingsStore : ISettingsStore
     bool lastWriteFailed;
     /// <summary>The bytes of the file on disk when it was read whole or written by us, so it may become the previous copy.</summary>
     byte[]? mainBytes;
+    /// <summary>"settings.json" on the disk holds <see cref="mainBytes"/> (not so when they came from the previous copy).</summary>
+    bool mainOnDisk;
 
     public string MainPath { get; }
     public string Folder { get; }
@@ -68,7 +70,7 @@ public sealed class FileSettingsStore : ISettingsStore
         if (DiskFiles.MakeOwnerFolder(Folder)) log.Info($"the data folder '{Folder}' was open to other users; it is now the user's alone");
         foreach (var path in new[] { MainPath, BackupPath })
             if (DiskFiles.WhyNotAFile(path) is { } kind)
-                throw new IOException($"'{path}' is {kind}, not a settings file; move it away to keep this session");
+                throw new IOException($"'{path}' is {kind}, not a settings file");
         Load();
         TightenFiles();
     }
@@ -154,7 +156,10 @@ public sealed class FileSettingsStore : ISettingsStore
             // Only a known-good file becomes the previous copy; a damaged one never overwrites it.
             if (mainBytes != null)
             {
-                DiskFiles.WriteNew(BackupTempPath, mainBytes);
+                // The good file on the disk becomes the previous copy by a second name, else by a copy forced to the disk.
+                File.Delete(BackupTempPath);
+                bool same = mainOnDisk && new FileInfo(MainPath).Length == mainBytes.Length;
+                if (!same || !DiskFiles.TryHardLink(MainPath, BackupTempPath)) DiskFiles.WriteNew(BackupTempPath, mainBytes);
                 beforeBackupRename?.Invoke();
                 File.Move(BackupTempPath, BackupPath, overwrite: true);
             }
@@ -163,6 +168,7 @@ public sealed class FileSettingsStore : ISettingsStore
             File.Move(TempPath, MainPath, overwrite: true);
             DiskFiles.SyncFolder(Folder);
             mainBytes = bytes;
+            mainOnDisk = true;
             if (lastWriteFailed) Report(LogLevel.Info, $"the settings are written to '{MainPath}' again");
             lastWriteFailed = false;
             return true;
@@ -227,7 +233,7 @@ public sealed class FileSettingsStore : ISettingsStore
         TryDelete(BackupTempPath);
 
         var mainProblem = TryRead(MainPath, out var main, out var mainRead);
-        if (mainProblem == null) { Use(main!); mainBytes = mainRead; return; }
+        if (mainProblem == null) { Use(main!); mainBytes = mainRead; mainOnDisk = true; return; }
 
         bool mainMissing = !File.Exists(MainPath);
         var backupProblem = TryRead(BackupPath, out var backup, out var backupRead);
