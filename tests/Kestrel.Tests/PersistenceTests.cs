@@ -177,6 +177,25 @@ public class PersistenceTests
         Assert.Equal("newer", d.store.GetString(Key + ".damaged.2"));
     }
 
+    [Fact]
+    public void A_push_at_once_is_on_the_disk_when_it_returns()
+    {
+        var folder = Directory.CreateTempSubdirectory("fizzlet-push-");
+        try
+        {
+            var d = new GameDriver();
+            d.host.platform.store = new FileSettingsStore(folder.FullName, d.host.log);
+            d.host.scenes.Register("Box", s => s.CreateNode("Holder").AddChild("Box").AddComponent<SampleSave>());
+            d.host.scenes.LoadSceneNow("Box");
+            var save = d.Get<SampleSave>();
+            save.gems = 41;
+            save.PushDataToDevice();
+            // What a restart after a kill at this moment would read.
+            Assert.Contains("\"gems\":41", new FileSettingsStore(folder.FullName, new Log()).GetString(Key));
+        }
+        finally { folder.Delete(recursive: true); }
+    }
+
     [Theory]
     [InlineData("{\"isAutosaveEnabled\":false}")]
     [InlineData("{\"autosaveDelay\":1e30}")]
