@@ -29,7 +29,7 @@ public sealed class DesktopApp
         var console = new ConsoleLogSink(Console.Out);
         host.log.AddSink(console.Write);
         platform.urls = new DesktopUrlOpener(host.log);
-        DesktopStorage.Open(platform, options.dataDir, host.log);
+        DesktopStorage.Open(host, options.dataDir);
         var settings = GameSettings.Load(host.log);
         (options.developer ? settings.WithDeveloper() : settings).ApplyTo(host);
         host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
@@ -41,19 +41,28 @@ public sealed class DesktopApp
             if (play == null) return 1;
         }
 
+        // Every designer file is read at the start (a mistake stops it, not a fight half a minute in), and the scenes
+        // are built headless, on a worker while this thread opens the window, the audio device and the fonts: the
+        // engine touches no GL until it draws, so the first frame drawn already has the menu behind the splash.
+        var checking = options.gallery ? Task.CompletedTask : Task.Run(() => Game.ContentCheck.CheckAll(host));
+        var booting = checking.ContinueWith(done =>
+        {
+            done.GetAwaiter().GetResult();
+            BootHeadless(host, options);
+        }, TaskScheduler.Default);
+
         if (GameWindow.WhyNoDisplay() is { } reason)
         {
+            // A broken file is the thing to mend first, display or none.
+            if (ContentFailure(checking) is { } contentExit) return contentExit;
             host.log.Error(reason);
             Console.Error.WriteLine($"Fizzlet: {reason}");
             return 1;
         }
-        // The engine touches no GL until it draws, so the scenes are built headless on a worker while this thread
-        // opens the window, the audio device and the fonts: the first frame drawn already has the menu behind the
-        // splash.
-        var booting = Task.Run(() => BootHeadless(host, options));
         using var window = new GameWindow(options);
         if (!window.isOpen)
         {
+            if (ContentFailure(checking) is { } contentExit) return contentExit;
             host.log.Error("could not open a window (is there a display?)");
             return 1;
         }
@@ -76,6 +85,10 @@ public sealed class DesktopApp
             host.renderer = backend;
             play?.Start(backend.capture);
             exitCode = Loop(host, window, backend, play);
+        }
+        catch (Exception e) when (ContentError(e) is { } content)
+        {
+            exitCode = ReportContentError(content);
         }
         catch (Exception e)
         {
@@ -102,11 +115,13 @@ public sealed class DesktopApp
     {
         var input = new RaylibInput();
         var stats = new FrameStats(sampling: options.fast);
-        try { return Frames(host, window, backend, play, input, stats); }
+        using var trace = SaveTrace.Open(options.traceSaves, host.log);
+        try { return Frames(host, window, backend, play, input, stats, trace); }
         finally { stats.Report(host.log); }
     }
 
-    int Frames(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play, RaylibInput input, FrameStats stats)
+    int Frames(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play, RaylibInput input, FrameStats stats,
+        SaveTrace? trace)
     {
         bool screenshotRequested = false, menuReported = false;
         while (!window.closeRequested && !quitSignalled)
@@ -134,6 +149,7 @@ public sealed class DesktopApp
                 menuReported = true;
                 host.log.Info($"menu ready {SinceProcessStart():0.000} s after the process started");
             }
+            trace?.FrameDone(host);
 
             if (screenshotRequested && !backend.capture.isPending)
                 return backend.capture.saved == true ? 0 : 1;
@@ -147,6 +163,37 @@ public sealed class DesktopApp
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    /// <summary>Waits for the content check: the exit code of a broken file (said once), or null when all is well.</summary>
+    static int? ContentFailure(Task checking)
+    {
+        try
+        {
+            checking.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (Exception e) when (ContentError(e) is { } content)
+        {
+            return ReportContentError(content);
+        }
+    }
+
+    /// <summary>The designer needs the file and the place, once; the code's stack says nothing about the file.</summary>
+    static int ReportContentError(Exception content)
+    {
+        Console.Out.Flush();
+        Console.Error.WriteLine($"Fizzlet: content error: {content.Message}");
+        return 1;
+    }
+
+    /// <summary>The mistake in a content file behind <paramref name="e"/>, or null when it is a fault of the code.</summary>
+    internal static Exception? ContentError(Exception? e)
+    {
+        for (; e != null; e = e.InnerException)
+            if (e is Game.ContentException or Game.Audio.AudioContentException or Kestrel.LocContentException or Kestrel.BindingTableException)
+                return e;
+        return null;
     }
 
     void OnSignal(PosixSignalContext context)

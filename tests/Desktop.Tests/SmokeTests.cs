@@ -167,13 +167,22 @@ public class SmokeTests
         }
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_instead_of_crashing()
+    [Theory]
+    [InlineData("none", "no display to open a window on")]
+    [InlineData("unreachable", "cannot open a window: the display ':65000' cannot be reached")]
+    [InlineData("no OpenGL", "has no OpenGL (GLX)")]
+    public void Without_a_display_or_OpenGL_the_game_says_so_instead_of_crashing(string display, string message)
     {
-        var run = WindowLauncher.Direct(withoutDisplay: true).Run(output, Timeout, "--fast", "--data-dir",
-            Path.Combine(Path.GetTempPath(), "fizzlet-no-display"));
+        var launcher = display switch
+        {
+            "none" => WindowLauncher.Direct(withoutDisplay: true),
+            "unreachable" => WindowLauncher.Direct(display: ":65000"),
+            _ => WindowLauncher.Find(output)?.WithoutOpenGl(),
+        };
+        if (launcher == null) return;
+        var run = launcher.Run(output, Timeout, "--fast", "--data-dir", Path.Combine(Path.GetTempPath(), "fizzlet-no-display"));
         Assert.Equal(1, run.exitCode);
-        Assert.Contains("no display to open a window on", run.stderr);
+        Assert.Contains(message, run.stderr);
     }
 
     [Fact]
@@ -195,12 +204,23 @@ sealed class WindowLauncher
 {
     readonly string? xvfb;
     readonly bool withoutDisplay;
+    /// <summary>Where Fizzlet.dll and its content are: the test's own build, or a copy of it.</summary>
+    readonly string gameFolder;
+    /// <summary>A DISPLAY to give the game instead of a server of our own.</summary>
+    readonly string? display;
+    readonly string[] serverOptions;
 
-    WindowLauncher(string? xvfb, bool withoutDisplay = false)
+    WindowLauncher(string? xvfb, bool withoutDisplay = false, string? gameFolder = null, string? display = null, string[]? serverOptions = null)
     {
         this.xvfb = xvfb;
         this.withoutDisplay = withoutDisplay;
+        this.gameFolder = gameFolder ?? AppContext.BaseDirectory;
+        this.display = display;
+        this.serverOptions = serverOptions ?? [];
     }
+
+    /// <summary>The same launcher whose X server has no OpenGL; null without an Xvfb of our own.</summary>
+    public WindowLauncher? WithoutOpenGl() => xvfb == null ? null : new(xvfb, serverOptions: ["-extension", "GLX"]);
 
     /// <summary>The launcher, or null after noting in the test's output that there is no display to run on.</summary>
     public static WindowLauncher? Find(ITestOutputHelper output)
@@ -218,34 +238,13 @@ sealed class WindowLauncher
     }
 
     /// <summary>For runs that never open a window.</summary>
-    public static WindowLauncher Direct(bool withoutDisplay = false) => new(null, withoutDisplay);
+    public static WindowLauncher Direct(bool withoutDisplay = false, string? gameFolder = null, string? display = null)
+        => new(null, withoutDisplay, gameFolder, display);
 
     public (int exitCode, string stdout, string stderr) Run(ITestOutputHelper output, TimeSpan timeout, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Fizzlet.dll");
-        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
-        using var server = xvfb != null ? XServer.Start(xvfb) : null;
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        if (server != null)
-        {
-            psi.Environment["DISPLAY"] = server.display;
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        if (withoutDisplay)
-        {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-        }
-
-        using var process = Process.Start(psi)!;
+        using var game = Start(args);
+        var process = game.process;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -260,6 +259,57 @@ sealed class WindowLauncher
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>The game started, its output redirected; disposing ends the game and its X server (by their ids).</summary>
+    public RunningGame Start(params string[] args)
+    {
+        var dll = Path.Combine(gameFolder, "Fizzlet.dll");
+        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
+        var server = xvfb != null ? XServer.Start(xvfb, serverOptions) : null;
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        if (server != null)
+        {
+            psi.Environment["DISPLAY"] = server.display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        if (display != null)
+        {
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        return new RunningGame(Process.Start(psi)!, server);
+    }
+
+    public sealed class RunningGame(Process process, IDisposable? server) : IDisposable
+    {
+        public readonly Process process = process;
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+            catch (InvalidOperationException) { }
+            process.Dispose();
+            server?.Dispose();
+        }
+    }
+
     /// <summary>An Xvfb server of our own for one run; disposing ends it (only this process, by its id).</summary>
     sealed class XServer : IDisposable
     {
@@ -272,7 +322,7 @@ sealed class WindowLauncher
             this.display = display;
         }
 
-        public static XServer Start(string xvfb)
+        public static XServer Start(string xvfb, string[] options)
         {
             var psi = new ProcessStartInfo(xvfb)
             {
@@ -281,7 +331,7 @@ sealed class WindowLauncher
                 UseShellExecute = false,
             };
             // -displayfd 1: the server chooses a free display and writes its number on standard output once it is ready.
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(options)) psi.ArgumentList.Add(a);
             var process = Process.Start(psi)!;
             _ = process.StandardError.ReadToEndAsync();
             var line = process.StandardOutput.ReadLineAsync();

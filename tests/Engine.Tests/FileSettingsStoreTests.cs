@@ -52,12 +52,73 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_is_written_before_flush()
+    public void Changes_reach_the_disk_by_themselves_and_a_burst_is_one_write()
     {
         var store = Open();
+        var pending = new List<Action>();
+        store.scheduleWrite = pending.Add;
         store.SetString("a", "1");
+        store.SetString("b", "2");
+        store.DeleteKey("a");
+        store.SetString("b", "2"); // no change, no write
+        Assert.Single(pending);
         Assert.False(File.Exists(Main));
-        Assert.False(Open().HasKey("a"));
+
+        pending[0]();
+        pending.Clear();
+        var again = Open();
+        Assert.False(again.HasKey("a"));
+        Assert.Equal("2", again.GetString("b"));
+
+        // A flush while a background write still waits writes at once; the waiting one then finds nothing to do.
+        store.SetString("c", "3");
+        Assert.True(store.Flush());
+        Assert.Equal("3", Open().GetString("c"));
+        var before = File.GetLastWriteTimeUtc(Main);
+        File.SetLastWriteTimeUtc(Main, before.AddDays(-1));
+        Assert.Single(pending)();
+        Assert.Equal(before.AddDays(-1), File.GetLastWriteTimeUtc(Main));
+    }
+
+    [Fact]
+    public void A_flush_returns_only_when_a_background_write_racing_it_is_done()
+    {
+        var store = Open();
+        var release = new ManualResetEventSlim();
+        store.scheduleWrite = work => Task.Run(() => { release.Wait(); work(); });
+        for (int i = 0; i < 200; i++)
+        {
+            store.SetString("n", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (i == 100) release.Set();
+            if (i % 50 == 0) Assert.True(store.Flush());
+            if (i % 50 == 0) Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), Open().GetString("n"));
+        }
+        Assert.True(store.Flush());
+        Assert.Equal("199", Open().GetString("n"));
+        Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_write_killed_while_the_previous_copy_is_replaced_leaves_both_copies_whole()
+    {
+        var store = StoreWith(("gems", "1"));
+        store.SetString("gems", "2");
+        Assert.True(store.Flush());
+        store.SetString("gems", "3");
+        store.beforeBackupRename = () => throw new IOException("No space left on device");
+        Assert.False(store.Flush());
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("No space left"));
+
+        Assert.Null(FileSettingsStore.TryRead(Backup, out var backup));
+        Assert.Equal("1", backup!["gems"]);
+        Assert.Equal("2", Open().GetString("gems"));
+        Assert.False(File.Exists(Backup + ".tmp"));
+
+        // Once the disk has room the next write goes through and says so.
+        store.beforeBackupRename = null;
+        Assert.True(store.Flush());
+        Assert.Equal("3", Open().GetString("gems"));
+        Assert.Contains(log.Lines, l => l.text.Contains("written to") && l.text.Contains("again"));
     }
 
     [Fact]

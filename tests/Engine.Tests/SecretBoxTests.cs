@@ -92,6 +92,7 @@ public sealed class SecretBoxTests : IDisposable
         Directory.CreateDirectory(Folder());
         var keyPath = Path.Combine(Folder(), SecretBox.KeyFileName);
         File.WriteAllText(keyPath, "short");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(keyPath, DiskFiles.OwnerFile);
 
         var box = SecretBox.Open(Folder(), log, () => new DateTime(2024, 5, 6, 7, 8, 9));
 

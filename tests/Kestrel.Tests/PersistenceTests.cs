@@ -178,13 +178,52 @@ public class PersistenceTests
     }
 
     [Fact]
-    public void A_stored_autosave_switch_that_is_off_stops_automatic_storing()
+    public void A_push_at_once_is_on_the_disk_when_it_returns()
     {
-        var (d, save) = Load("{\"isAutosaveEnabled\":false}");
-        Assert.False(save.isAutosaveEnabled);
+        var folder = Directory.CreateTempSubdirectory("fizzlet-push-");
+        try
+        {
+            var d = new GameDriver();
+            d.host.platform.store = new FileSettingsStore(folder.FullName, d.host.log);
+            d.host.scenes.Register("Box", s => s.CreateNode("Holder").AddChild("Box").AddComponent<SampleSave>());
+            d.host.scenes.LoadSceneNow("Box");
+            var save = d.Get<SampleSave>();
+            save.gems = 41;
+            save.PushDataToDevice();
+            // What a restart after a kill at this moment would read.
+            Assert.Contains("\"gems\":41", new FileSettingsStore(folder.FullName, new Log()).GetString(Key));
+        }
+        finally { folder.Delete(recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("{\"isAutosaveEnabled\":false}")]
+    [InlineData("{\"autosaveDelay\":1e30}")]
+    [InlineData("{\"autosaveDelay\":-1}")]
+    [InlineData("{\"dataKey\":\"Game.DATA(Save)\"}")]
+    public void The_file_cannot_change_where_or_when_a_save_stores_itself(string stored)
+    {
+        var (d, save) = Load(stored);
+        Assert.Equal(Key, save.dataKey);
+        Assert.True(save.isAutosaveEnabled);
+        Assert.Equal(2f, save.autosaveDelay);
         save.gems = 100;
-        d.StepSeconds(3);
-        Assert.Empty(d.store.WritesOf(Key));
+        d.StepSeconds(2.5);
+        Assert.Contains("\"gems\":100", Assert.Single(d.store.WritesOf(Key)).value);
+        Assert.False(d.store.HasKey("Game.DATA(Save)"));
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, 2f)]
+    [InlineData(-1f, 2f)]
+    [InlineData(1e30f, AutosaveComponent.MaxAutosaveDelay)]
+    public void A_quiet_period_set_out_of_range_in_code_is_brought_into_range_with_a_warning(float delay, float used)
+    {
+        var d = new GameDriver();
+        d.host.scenes.Register("Box", s => s.CreateNode("Holder").AddChild("Box").AddComponent<SampleSave>(x => x.autosaveDelay = delay));
+        d.host.scenes.LoadSceneNow("Box");
+        Assert.Equal(used, d.Get<SampleSave>().autosaveDelay);
+        Assert.True(d.host.log.Contains("the quiet period"), "a warning about the quiet period expected");
     }
 
     [Fact]

@@ -28,13 +28,14 @@ public static class CommandLineParser
           --battle KIND             developer start straight into a fight: normal0-3, thief1-3, tree, boss0-5, pvp, tutorial
           --developer               offer the map's developer test panel (also FIZZLET_DEVELOPER=1); off by default
           --export-icons DIR        paint the game's icon as PNG files (fizzlet-SIZE.png) into DIR, then quit
+          --trace-saves FILE        write each save's text to FILE as it changes, and the clock every frame (crash tests)
           --help                    show this text
         """;
 
     static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
         { "--gallery", "--windowed", "--fullscreen", "--fast", "--developer", "--help" };
     static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
-        { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed", "--battle", "--export-icons" };
+        { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed", "--battle", "--export-icons", "--trace-saves" };
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, string? workingDirectory = null)
     {
@@ -113,7 +114,12 @@ public static class CommandLineParser
             battle = kind;
         }
 
-        string? screenshot = null, dataDir = null, play = null, icons = null;
+        string? screenshot = null, dataDir = null, play = null, icons = null, trace = null;
+        if (seen.TryGetValue("--trace-saves", out var traceFile))
+        {
+            if (string.IsNullOrWhiteSpace(traceFile)) return Fail("'--trace-saves' needs a file name");
+            trace = Path.GetFullPath(traceFile, cwd);
+        }
         if (seen.TryGetValue("--screenshot", out var shot))
         {
             if (string.IsNullOrWhiteSpace(shot)) return Fail("'--screenshot' needs a file name");
@@ -153,6 +159,7 @@ public static class CommandLineParser
             battle = battle,
             developer = seen.ContainsKey("--developer"),
             exportIconsTo = icons,
+            traceSaves = trace,
         }, null);
     }
 

@@ -24,4 +24,6 @@ public sealed record DesktopOptions
     /// <summary>The folder to paint the icon files into (nothing else runs), or null.</summary>
     public string? exportIconsTo { get; init; }
     public bool help { get; init; }
+    /// <summary>A file that gets each save's text whenever it changes, and the clock every frame (the crash tests read it), or null.</summary>
+    public string? traceSaves { get; init; }
 }

@@ -6,7 +6,7 @@ namespace Desktop;
 
 /// <summary>
 /// Feeds the engine the window's input: the mouse as touch 0, further touch points where the system reports
-/// them, typed characters and the editing keys.
+/// them, typed characters, pasted text (Ctrl+V) and the editing keys.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -79,11 +79,24 @@ public sealed class RaylibInput
         return free;
     }
 
+    /// <summary>More than any field takes; a huge clipboard is not walked through.</summary>
+    const int MaxPaste = 1000;
+
+    /// <summary>Ctrl+V, or Shift+Insert.</summary>
+    static bool Pasting()
+    {
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        return (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
+    }
+
     void FeedKeyboard(InputState input)
     {
         typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && Rune.IsValid(c)) typed.Append(char.ConvertFromUtf32(c));
+        if (Pasting() && Raylib.GetClipboardText_() is { Length: > 0 } clip)
+            typed.Append(clip.Length > MaxPaste ? clip[..MaxPaste] : clip); // the field keeps what it accepts, whole
         if (typed.Length > 0) input.Type(typed.ToString());
         foreach (var (raylib, engine) in Keys)
             if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) input.Press(engine);

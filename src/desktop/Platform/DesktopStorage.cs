@@ -5,12 +5,15 @@ namespace Desktop;
 /// <summary>Opens the settings store and the device id in the data folder (--data-dir, else the user's).</summary>
 public static class DesktopStorage
 {
-    public static void Open(Platform platform, string? dataDirOption, Log log)
+    public static void Open(EngineHost host, string? dataDirOption)
     {
+        var platform = host.platform;
+        var log = host.log;
         var folder = DataFolder.Resolve(dataDirOption);
         try
         {
-            platform.store = new FileSettingsStore(folder, log);
+            // Writes run in the background; what they have to say is logged on the game's thread.
+            platform.store = new FileSettingsStore(folder, log) { postToMainThread = host.PostToMainThread };
             platform.device = new DesktopDeviceInfo(folder, log);
             log.Info($"data folder: {folder}");
         }

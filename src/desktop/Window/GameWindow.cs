@@ -14,13 +14,7 @@ public sealed class GameWindow : IDisposable
     bool wasFocused, everFocused;
 
     /// <summary>Why no window can open here, or null. Raylib crashes inside InitWindow when there is no display.</summary>
-    public static string? WhyNoDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        bool any = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return any ? null : "no display to open a window on (DISPLAY is not set; try xvfb-run for a headless run)";
-    }
+    public static string? WhyNoDisplay() => DisplayProbe.WhyNot();
 
     public GameWindow(DesktopOptions options)
     {

@@ -20,13 +20,9 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         DeviceId = Guid.NewGuid().ToString("D");
         try
         {
-            Directory.CreateDirectory(dataFolder);
+            DiskFiles.MakeOwnerFolder(dataFolder);
             var tmp = path + ".tmp";
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(System.Text.Encoding.ASCII.GetBytes(DeviceId + "\n"));
-                stream.Flush(flushToDisk: true);
-            }
+            DiskFiles.WriteNew(tmp, System.Text.Encoding.ASCII.GetBytes(DeviceId + "\n"));
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -39,7 +35,8 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     {
         try
         {
-            if (!File.Exists(path)) return null;
+            // A pipe or a folder in its place is not read (a pipe would wait for ever); a new id replaces it.
+            if (!File.Exists(path) || DiskFiles.WhyNotAFile(path) != null) return null;
             var text = File.ReadAllText(path).Trim();
             return Guid.TryParseExact(text, "D", out var id) ? id.ToString("D") : null;
         }

@@ -201,6 +201,12 @@ public sealed class GameSettings
         byte[] bytes;
         try
         {
+            // A pipe would hold the start until something writes to it; a folder cannot be read at all.
+            if (DiskFiles.WhyNotAFile(path) is { } kind)
+            {
+                log.Warning($"the config file '{path}' is {kind}, not a file; using the defaults");
+                return values;
+            }
             if (!File.Exists(path)) return values;
             bytes = File.ReadAllBytes(path);
         }

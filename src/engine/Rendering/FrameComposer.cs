@@ -290,9 +290,9 @@ public sealed class FrameComposer
     {
         var inner = new RectangleF(rect.x + input.padding, rect.y, MathF.Max(0, rect.width - 2 * input.padding), rect.height);
         float lineHeight = input.fontSize * 1.15f;
-        string shown = input.displayText;
-        float width = shown.Length == 0 ? 0 : measurer.Measure(shown, input.font, input.fontSize).X;
-        var origin = Align(inner, input.alignment, width, lineHeight);
+        // A text longer than the field shows its end, where the typing is; it never runs over the frame.
+        var (shown, width) = input.FitInto(inner.width, measurer);
+        var origin = Align(inner, width > inner.width ? TextAnchor.MiddleLeft : input.alignment, MathF.Min(width, inner.width), lineHeight);
         if (shown.Length > 0)
         {
             var color = input.showsPlaceholder ? input.placeholderColor : input.textColor;

@@ -3,88 +3,221 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// The settings store on disk: one JSON object of key → text in the data folder, read once when opened and
-/// written only by <see cref="Flush"/>. A write goes to "settings.json.tmp", is forced to the disk, the current
-/// file is copied to "settings.json.bak", and the temporary file is renamed over "settings.json", so at every
-/// moment there is a whole, good file to start from. A damaged file is never thrown away: it is renamed aside
-/// with a time stamp and the previous good copy is used.
+/// The settings store on disk: one JSON object of key → text in the data folder, read once when opened. Every
+/// change is written soon after on a background task (changes made close together are one write), and
+/// <see cref="Flush"/> writes at once and returns only when the values are on the disk. A write keeps the file
+/// it replaces as "settings.json.bak" (itself written to a temporary file and renamed), then goes to
+/// "settings.json.tmp", is forced to the disk and renamed over "settings.json", so at every moment there is a
+/// whole, good file to start from. A damaged file is never thrown away: it is renamed aside with a time stamp and
+/// the previous good copy is used. The files and their folder are the user's alone: they hold the sealed PIN and
+/// the parent's address.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.json";
+    /// <summary>How long a background write waits for more changes before it writes them all.</summary>
+    public static readonly TimeSpan SettleTime = TimeSpan.FromMilliseconds(20);
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     readonly Log log;
     readonly Func<DateTime> now;
-    bool dirty;
-    /// <summary>The file on disk was read whole or written by us, so it may become the previous copy.</summary>
-    bool mainIsGood;
+    /// <summary>Guards the values and the counters; never held during disk work.</summary>
+    readonly object gate = new();
+    /// <summary>One write at a time, from the background task or a caller of Flush.</summary>
+    readonly object writing = new();
+    /// <summary>Counts changes; <see cref="written"/> is the count the file on disk holds.</summary>
+    long changes, written;
+    bool writeScheduled;
+    bool lastWriteFailed;
+    /// <summary>The bytes of the file on disk when it was read whole or written by us, so it may become the previous copy.</summary>
+    byte[]? mainBytes;
+    /// <summary>"settings.json" on the disk holds <see cref="mainBytes"/> (not so when they came from the previous copy).</summary>
+    bool mainOnDisk;
 
     public string MainPath { get; }
+    public string Folder { get; }
     public string TempPath => MainPath + ".tmp";
     public string BackupPath => MainPath + ".bak";
+    string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>Runs after the new file is on the disk and before it replaces the old one (tests kill the write here).</summary>
     internal Action? beforeRename;
+    /// <summary>Runs after the new previous copy is on the disk and before it replaces the old one.</summary>
+    internal Action? beforeBackupRename;
+    /// <summary>
+    /// Hands a log line written on the background task to the game's thread (the log is the main thread's);
+    /// until it is set such lines wait for the next call from the thread that opened the store.
+    /// </summary>
+    public Action<Action>? postToMainThread;
+    readonly int ownerThread = Environment.CurrentManagedThreadId;
+    readonly System.Collections.Concurrent.ConcurrentQueue<(LogLevel level, string text)> heldLines = new();
+    /// <summary>Starts a background write; tests run it when they choose.</summary>
+    internal Action<Action> scheduleWrite = work => Task.Run(async () =>
+    {
+        await Task.Delay(SettleTime).ConfigureAwait(false);
+        work();
+    });
 
+    /// <exception cref="IOException">The settings path is a folder, a named pipe or another thing that is not a file.</exception>
     public FileSettingsStore(string dataFolder, Log log, Func<DateTime>? clock = null)
     {
         this.log = log;
         now = clock ?? (() => DateTime.Now);
-        Directory.CreateDirectory(dataFolder);
-        MainPath = Path.Combine(dataFolder, FileName);
+        Folder = Path.GetFullPath(dataFolder);
+        MainPath = Path.Combine(Folder, FileName);
+        if (DiskFiles.WhyNotAFile(Folder) is { } folderKind && folderKind != "a folder")
+            throw new IOException($"the data folder '{Folder}' is {folderKind}, not a folder");
+        if (DiskFiles.MakeOwnerFolder(Folder)) log.Info($"the data folder '{Folder}' was open to other users; it is now the user's alone");
+        foreach (var path in new[] { MainPath, BackupPath })
+            if (DiskFiles.WhyNotAFile(path) is { } kind)
+                throw new IOException($"'{path}' is {kind}, not a settings file");
         Load();
+        TightenFiles();
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
-    public IEnumerable<string> Keys => values.Keys;
+    public bool HasKey(string key) { lock (gate) return values.ContainsKey(key); }
+    public string GetString(string key, string fallback = "") { lock (gate) return values.TryGetValue(key, out var v) ? v : fallback; }
+    public IEnumerable<string> Keys { get { lock (gate) return values.Keys.ToArray(); } }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (values.TryGetValue(key, out var old) && old == value) return;
-        values[key] = value;
-        dirty = true;
+        PassHeldLines();
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out var old) && old == value) return;
+            values[key] = value;
+            Changed();
+        }
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        lock (gate)
+        {
+            if (values.Remove(key)) Changed();
+        }
     }
 
+    /// <summary>A change: counted, and a background write started unless one is already waiting to run.</summary>
+    void Changed()
+    {
+        changes++;
+        if (writeScheduled) return;
+        writeScheduled = true;
+        scheduleWrite(WriteInBackground);
+    }
+
+    void WriteInBackground()
+    {
+        long target;
+        lock (gate)
+        {
+            writeScheduled = false;
+            target = changes;
+        }
+        WriteUpTo(target);
+    }
+
+    /// <summary>Writes every change made so far and returns when they are on the disk (or could not be written).</summary>
     public bool Flush()
     {
-        if (!dirty) return true;
+        long target;
+        lock (gate) target = changes;
+        var ok = WriteUpTo(target);
+        PassHeldLines();
+        return ok;
+    }
+
+    bool WriteUpTo(long target)
+    {
+        lock (writing)
+        {
+            long taken;
+            byte[] bytes;
+            lock (gate)
+            {
+                if (written >= target) return true;
+                taken = changes;
+                bytes = Serialize();
+            }
+            if (!WriteFiles(bytes)) return false;
+            lock (gate) written = taken;
+            return true;
+        }
+    }
+
+    bool WriteFiles(byte[] bytes)
+    {
         try
         {
-            var bytes = Serialize();
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            beforeRename?.Invoke();
+            // The previous copy is replaced whole too: a full disk at this moment leaves the old copy, never a cut one.
             // Only a known-good file becomes the previous copy; a damaged one never overwrites it.
-            if (mainIsGood && File.Exists(MainPath)) File.Copy(MainPath, BackupPath, overwrite: true);
+            if (mainBytes != null)
+            {
+                // The good file on the disk becomes the previous copy by a second name, else by a copy forced to the disk.
+                File.Delete(BackupTempPath);
+                bool same = mainOnDisk && new FileInfo(MainPath).Length == mainBytes.Length;
+                if (!same || !DiskFiles.TryHardLink(MainPath, BackupTempPath)) DiskFiles.WriteNew(BackupTempPath, mainBytes);
+                beforeBackupRename?.Invoke();
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
+            }
+            DiskFiles.WriteNew(TempPath, bytes);
+            beforeRename?.Invoke();
             File.Move(TempPath, MainPath, overwrite: true);
-            mainIsGood = true;
-            dirty = false;
+            DiskFiles.SyncFolder(Folder);
+            mainBytes = bytes;
+            mainOnDisk = true;
+            if (lastWriteFailed) Report(LogLevel.Info, $"the settings are written to '{MainPath}' again");
+            lastWriteFailed = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"could not write the settings to '{MainPath}': {e.Message}");
+            // Said once while the trouble lasts; every later change tries again.
+            if (!lastWriteFailed) Report(LogLevel.Warning, $"could not write the settings to '{MainPath}': {e.Message}");
+            lastWriteFailed = true;
             TryDelete(TempPath);
+            TryDelete(BackupTempPath);
             return false;
         }
+    }
+
+    void Report(LogLevel level, string text)
+    {
+        if (Environment.CurrentManagedThreadId == ownerThread) { log.Write(level, text); return; }
+        if (postToMainThread is { } post) post(() => log.Write(level, text));
+        else heldLines.Enqueue((level, text));
+    }
+
+    /// <summary>Logs what the background task said while nobody could take it.</summary>
+    void PassHeldLines()
+    {
+        if (heldLines.IsEmpty || Environment.CurrentManagedThreadId != ownerThread) return;
+        while (heldLines.TryDequeue(out var line)) log.Write(line.level, line.text);
     }
 
     byte[] Serialize()
     {
         var sorted = new SortedDictionary<string, string>(values, StringComparer.Ordinal);
         return JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>Files written by older builds (or copied in) may be open to others; they hold the sealed PIN and the parent's address.</summary>
+    void TightenFiles()
+    {
+        foreach (var path in Directory.EnumerateFiles(Folder, FileName + "*"))
+        {
+            try
+            {
+                if (DiskFiles.Tighten(path, DiskFiles.OwnerFile)) log.Info($"'{Path.GetFileName(path)}' was readable by other users; it is now the user's alone");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"could not make '{path}' private: {e.Message}");
+            }
+        }
     }
 
     // ---- reading ----
@@ -97,12 +230,13 @@ public sealed class FileSettingsStore : ISettingsStore
             log.Info("an unfinished settings write was found and dropped; the last complete settings are used");
             TryDelete(TempPath);
         }
+        TryDelete(BackupTempPath);
 
-        var mainProblem = TryRead(MainPath, out var main);
-        if (mainProblem == null) { Use(main!); mainIsGood = true; return; }
+        var mainProblem = TryRead(MainPath, out var main, out var mainRead);
+        if (mainProblem == null) { Use(main!); mainBytes = mainRead; mainOnDisk = true; return; }
 
         bool mainMissing = !File.Exists(MainPath);
-        var backupProblem = TryRead(BackupPath, out var backup);
+        var backupProblem = TryRead(BackupPath, out var backup, out var backupRead);
         if (backupProblem == null)
         {
             var aside = mainMissing ? null : KeepAside(MainPath);
@@ -110,7 +244,8 @@ public sealed class FileSettingsStore : ISettingsStore
                 ? "the settings file is missing; using its previous copy"
                 : $"the settings file is damaged ({mainProblem}); using its previous copy" + (aside != null ? $" (damaged file kept as '{Path.GetFileName(aside)}')" : ""));
             Use(backup!);
-            dirty = true; // the next flush puts a good main file back
+            mainBytes = backupRead; // the previous copy stays what it is
+            changes++; // the next write puts a good main file back
             return;
         }
 
@@ -131,9 +266,12 @@ public sealed class FileSettingsStore : ISettingsStore
     }
 
     /// <summary>Reads one settings file; null when it is whole, else what is wrong with it.</summary>
-    internal static string? TryRead(string path, out Dictionary<string, string>? result)
+    internal static string? TryRead(string path, out Dictionary<string, string>? result) => TryRead(path, out result, out _);
+
+    static string? TryRead(string path, out Dictionary<string, string>? result, out byte[]? bytesRead)
     {
         result = null;
+        bytesRead = null;
         byte[] bytes;
         try
         {
@@ -156,6 +294,7 @@ public sealed class FileSettingsStore : ISettingsStore
                 read[p.Name] = p.Value.GetString()!;
             }
             result = read;
+            bytesRead = bytes;
             return null;
         }
         catch (JsonException e)

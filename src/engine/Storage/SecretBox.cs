@@ -39,8 +39,15 @@ public sealed class SecretBox
         var path = Path.Combine(dataFolder, KeyFileName);
         try
         {
+            if (DiskFiles.WhyNotAFile(path) is { } kind)
+            {
+                log.Warning($"the key file '{path}' is {kind}, not a file; protected values last for this run only");
+                return InMemory(log);
+            }
             if (File.Exists(path))
             {
+                if (DiskFiles.Tighten(path, DiskFiles.OwnerFile))
+                    log.Warning($"the key file '{path}' could be read by other users; it is now the user's alone");
                 var stored = File.ReadAllBytes(path);
                 if (stored.Length == KeySize) return new SecretBox(stored, path, log);
                 var stamp = (clock ?? (() => DateTime.Now))().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
@@ -62,17 +69,11 @@ public sealed class SecretBox
 
     static void WriteKey(string folder, string path, byte[] key)
     {
-        Directory.CreateDirectory(folder);
+        DiskFiles.MakeOwnerFolder(folder);
         var tmp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        File.Delete(tmp); // a leftover could carry looser permissions; the mode applies only when the file is created
-        using (var stream = new FileStream(tmp, options))
-        {
-            stream.Write(key);
-            stream.Flush(flushToDisk: true);
-        }
+        DiskFiles.WriteNew(tmp, key);
         File.Move(tmp, path, overwrite: false);
+        DiskFiles.SyncFolder(folder);
     }
 
     /// <summary>The text encrypted under this box's key, as base64; a fresh nonce every time.</summary>

@@ -1,7 +1,7 @@
 namespace Kestrel;
 
 /// <summary>The framework's persisted state: volumes and the play record. Field order is the stored order.</summary>
-public sealed class Save : AutosaveComponent
+public sealed partial class Save : AutosaveComponent
 {
     public string deviceId = "";
     public float volumeSound = 0.6f;

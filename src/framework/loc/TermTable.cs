@@ -141,13 +141,15 @@ public sealed class TermTable
             if (record.All(c => c.Trim().Length == 0)) return;
             throw new LocContentException($"{where}: a translation without a key");
         }
-        if (record.Length > header.Length)
-            throw new LocContentException($"{where}: '{key}' has {record.Length} cells but the header names {header.Length} columns");
+        // A cell too many or too few shifts every text after it into the wrong language.
+        if (record.Length != header.Length)
+            throw new LocContentException($"{where}: '{key}' has {record.Length} cells but the header names {header.Length} columns"
+                                          + (record.Length < header.Length ? " (a cell is missing; an empty text still needs its comma)" : ""));
         if (terms.TryGetValue(key, out var earlier))
             throw new LocContentException($"{where}: '{key}' is defined twice, here and in {earlier.source}");
 
         var cells = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int i = 1; i < header.Length; i++) cells[header[i]] = i < record.Length ? record[i] : "";
+        for (int i = 1; i < header.Length; i++) cells[header[i]] = record[i];
         terms[key] = new Term(key, where, cells);
         keys.Add(key);
     }

@@ -16,6 +16,17 @@ public abstract class AutosaveComponent : Behaviour
     /// <summary>One notice per detected change.</summary>
     public Subject<int> changedStream = new();
 
+    /// <summary>The longest quiet period a save may be given; longer would keep a session's play off the disk.</summary>
+    public const float MaxAutosaveDelay = 60f;
+
+    /// <summary>
+    /// Written with the record but never read back: the key is where the record lives, and whether and when it
+    /// stores itself is the game's choice, not the file's (a file could otherwise stop all saving, or make one
+    /// record overwrite another).
+    /// </summary>
+    static readonly IReadOnlySet<string> Bookkeeping = new HashSet<string>(StringComparer.Ordinal)
+        { nameof(dataKey), nameof(isAutosaveEnabled), nameof(autosaveDelay) };
+
     IDisposable? watching;
     IDisposable? storing;
     bool hasUnstoredChange;
@@ -29,8 +40,18 @@ public abstract class AutosaveComponent : Behaviour
         StartMonitoring();
         storing = changedStream
             .Do(_ => hasUnstoredChange = true)
-            .Throttle(TimeSpan.FromSeconds(autosaveDelay), host.scheduler)
-            .Subscribe(_ => PushDataToDevice());
+            .Throttle(TimeSpan.FromSeconds(QuietPeriod()), host.scheduler)
+            .Subscribe(_ => Store(durable: false));
+    }
+
+    /// <summary>The quiet period in seconds, within 0 and <see cref="MaxAutosaveDelay"/>.</summary>
+    float QuietPeriod()
+    {
+        if (autosaveDelay >= 0 && autosaveDelay <= MaxAutosaveDelay) return autosaveDelay;
+        float used = float.IsFinite(autosaveDelay) && autosaveDelay > MaxAutosaveDelay ? MaxAutosaveDelay : 2f;
+        host.log.Warning($"{dataKey}: the quiet period {autosaveDelay} s is not from 0 to {MaxAutosaveDelay} s; {used} s is used");
+        autosaveDelay = used;
+        return used;
     }
 
     /// <summary>"Namespace." + "parent node." + "node" + "(Class)", e.g. "Game.DATA(Save)" for a root node DATA.</summary>
@@ -42,16 +63,34 @@ public abstract class AutosaveComponent : Behaviour
         return key + node.name + "(" + type.Name + ")";
     }
 
-    /// <summary>Reads the stored text over the stored fields; false when nothing usable is stored.</summary>
-    public bool PullDataFromDevice() => DeviceStore.Pull(host, dataKey, this, MemberMode.Fields);
+    /// <summary>
+    /// Reads the stored text over the stored fields, then brings what was read into range (<see cref="CheckLoaded"/>);
+    /// false when nothing usable is stored.
+    /// </summary>
+    public bool PullDataFromDevice()
+    {
+        if (!DeviceStore.Pull(host, dataKey, this, MemberMode.Fields, Bookkeeping)) return false;
+        var check = new SaveCheck(dataKey, host.log);
+        CheckLoaded(check);
+        check.Report();
+        return true;
+    }
 
-    /// <summary>Writes the object's text under its key now.</summary>
-    public void PushDataToDevice()
+    /// <summary>Brings loaded fields that are out of their range back into it, through <paramref name="check"/>.</summary>
+    protected virtual void CheckLoaded(SaveCheck check) { }
+
+    /// <summary>Writes the object's text under its key now and returns once it is on the disk.</summary>
+    public void PushDataToDevice() => Store(durable: true);
+
+    /// <summary>The text a store would write now.</summary>
+    public string StoredText() => SaveJson.Write(this, MemberMode.Fields);
+
+    void Store(bool durable)
     {
         // Once deleted, this object's fields are no longer the player's record: storing them would undo the delete.
         if (isDeleted) return;
         hasUnstoredChange = false;
-        DeviceStore.Push(host, dataKey, this, MemberMode.Fields);
+        DeviceStore.Push(host, dataKey, this, MemberMode.Fields, durable);
     }
 
     /// <summary>
@@ -83,6 +122,6 @@ public abstract class AutosaveComponent : Behaviour
         watching?.Dispose();
         storing?.Dispose();
         // A scene that unloads inside the quiet period would otherwise drop the last changes.
-        if (hasUnstoredChange) PushDataToDevice();
+        if (hasUnstoredChange) Store(durable: false);
     }
 }

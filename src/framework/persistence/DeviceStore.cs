@@ -5,7 +5,8 @@ namespace Kestrel;
 /// <summary>Loads and stores one object's JSON text under its key in the engine's settings store.</summary>
 internal static class DeviceStore
 {
-    public static bool Pull(EngineHost host, string key, object target, MemberMode mode)
+    /// <param name="bookkeeping">Members the object keeps for itself (its key, its autosave settings): written, never read back.</param>
+    public static bool Pull(EngineHost host, string key, object target, MemberMode mode, IReadOnlySet<string>? bookkeeping = null)
     {
         var store = host.platform.store;
         if (!store.HasKey(key))
@@ -26,7 +27,7 @@ internal static class DeviceStore
         }
         using (doc)
         {
-            var misfits = SaveJson.ReadInto(target, doc!.RootElement, mode);
+            var misfits = SaveJson.ReadInto(target, doc!.RootElement, mode, bookkeeping);
             if (misfits.Count > 0)
                 host.log.Warning($"stored data of {key}: ignored members that do not fit their fields: {string.Join(", ", misfits)}");
         }
@@ -34,8 +35,16 @@ internal static class DeviceStore
         return true;
     }
 
-    public static void Push(EngineHost host, string key, object target, MemberMode mode)
-        => host.platform.store.SetString(key, SaveJson.Write(target, mode));
+    /// <summary>
+    /// Writes the object's text under its key. The store writes it to the disk soon after by itself; with
+    /// <paramref name="durable"/> this returns only once it is there, for changes a kill must not undo.
+    /// </summary>
+    public static void Push(EngineHost host, string key, object target, MemberMode mode, bool durable)
+    {
+        var store = host.platform.store;
+        store.SetString(key, SaveJson.Write(target, mode));
+        if (durable && !store.Flush()) host.log.Warning($"{key} could not be written to the disk now; it is tried again with the next change");
+    }
 
     /// <summary>key + ".damaged", numbered when an earlier damaged text is already kept there.</summary>
     static string FreeDamagedKey(ISettingsStore store, string key)

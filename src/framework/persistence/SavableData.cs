@@ -29,12 +29,19 @@ public abstract class SavableData
         isPullSuccesful = PullDataFromDevice();
     }
 
-    public bool PullDataFromDevice() => DeviceStore.Pull(host, dataKey, this, MemberMode.Properties);
+    /// <summary>Written with the record, never read back: the key is given in code and the load sets the flag.</summary>
+    static readonly IReadOnlySet<string> Bookkeeping = new HashSet<string>(StringComparer.Ordinal)
+        { nameof(dataKey), nameof(isPullSuccesful) };
 
-    public virtual void PushDataToDevice()
+    public bool PullDataFromDevice() => DeviceStore.Pull(host, dataKey, this, MemberMode.Properties, Bookkeeping);
+
+    /// <summary>Writes the record under its key now and returns once it is on the disk.</summary>
+    public virtual void PushDataToDevice() => Store(durable: true);
+
+    protected void Store(bool durable)
     {
         if (string.IsNullOrEmpty(dataKey)) { host.log.Warning("az adat nevét kötelező megadni"); return; }
-        DeviceStore.Push(host, dataKey, this, MemberMode.Properties);
+        DeviceStore.Push(host, dataKey, this, MemberMode.Properties, durable);
     }
 }
 
@@ -64,8 +71,13 @@ public abstract class AutosavableData : SavableData, IDisposable
             stream.OnNext(1);
         };
         watching = host.EveryFrame.Subscribe(_ => watchers.Check(notify));
+        if (!(saveDelay >= 0 && saveDelay <= AutosaveComponent.MaxAutosaveDelay))
+        {
+            host.log.Warning($"{key}: the quiet period {saveDelay} s is not from 0 to {AutosaveComponent.MaxAutosaveDelay} s; 1 s is used");
+            saveDelay = 1f;
+        }
         storing = System.Reactive.Linq.Observable.Throttle(changedStream, TimeSpan.FromSeconds(saveDelay), host.scheduler)
-            .Subscribe(_ => PushDataToDevice());
+            .Subscribe(_ => Store(durable: false));
     }
 
     /// <summary>Stops watching and storing.</summary>

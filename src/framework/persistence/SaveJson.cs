@@ -73,17 +73,18 @@ internal static class SaveJson
     }
 
     /// <summary>Overwrites the members present in <paramref name="root"/>; returns the names of members that did not fit their field.</summary>
-    public static List<string> ReadInto(object target, JsonElement root, MemberMode mode)
+    public static List<string> ReadInto(object target, JsonElement root, MemberMode mode, IReadOnlySet<string>? skip = null)
     {
         var misfits = new List<string>();
-        ReadObject(target, root, mode, "", misfits);
+        ReadObject(target, root, mode, "", misfits, skip);
         return misfits;
     }
 
-    static void ReadObject(object target, JsonElement obj, MemberMode mode, string path, List<string> misfits)
+    static void ReadObject(object target, JsonElement obj, MemberMode mode, string path, List<string> misfits, IReadOnlySet<string>? skip = null)
     {
         foreach (var m in StoredMembers.Of(target.GetType(), mode))
         {
+            if (skip != null && skip.Contains(m.name)) continue;
             if (!obj.TryGetProperty(m.name, out var el)) continue;
             var name = path + m.name;
             if (m.type.IsClass && m.type != typeof(string) && StoredMembers.ElementType(m.type) == null && el.ValueKind == JsonValueKind.Object)

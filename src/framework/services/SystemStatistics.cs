@@ -21,7 +21,7 @@ public sealed class SystemStatistics : BaseSystem
         var today = now.ToString(DayFormat, CultureInfo.InvariantCulture);
 
         save.deviceId = host.platform.device.DeviceId;
-        save.numberOfPlays++;
+        save.numberOfPlays = Counters.Add(save.numberOfPlays, 1);
         if (string.IsNullOrEmpty(save.dayOfLastPlay))
         {
             data.isFirstSessionEver = true;
@@ -34,7 +34,7 @@ public sealed class SystemStatistics : BaseSystem
             if (today != save.dayOfLastPlay) data.isFirstSessionToday = true;
             var yesterday = now.Date.AddDays(-1).ToString(DayFormat, CultureInfo.InvariantCulture);
             int order = string.CompareOrdinal(yesterday, save.dayOfLastPlay);
-            if (order == 0) save.numberOfContinuosDays++;
+            if (order == 0) save.numberOfContinuosDays = Counters.Add(save.numberOfContinuosDays, 1);
             else if (order > 0) save.numberOfContinuosDays = 1;
         }
         save.timeOfLastPlay = now.ToString(TimeFormat, CultureInfo.InvariantCulture);

@@ -172,7 +172,7 @@ public static class FightRules
     {
         int next = rank + 1;
         bool stronger = (opponentRank ?? next) >= next - 1;
-        return new(next, stronger ? gems + GemsForBeatingStronger : gems, stronger);
+        return new(next, stronger ? Kestrel.Counters.Add(gems, GemsForBeatingStronger) : gems, stronger);
     }
 
     /// <summary>A lost two-player fight: one rank down and a few gems, neither below its floor.</summary>
@@ -180,5 +180,5 @@ public static class FightRules
 
     /// <summary>At the top rank the ladder starts again at 1, with a big reward.</summary>
     public static MaxRankResult CheckMaxRank(int rank, int gems)
-        => rank < MaxRank ? new(rank, gems, false) : new(1, gems + GemsAtMaxRank, true);
+        => rank < MaxRank ? new(rank, gems, false) : new(1, Kestrel.Counters.Add(gems, GemsAtMaxRank), true);
 }

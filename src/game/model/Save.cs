@@ -6,7 +6,7 @@ namespace Game;
 /// The game's persisted state, on the root node DATA of the game scene (stored as "Game.DATA(Save)").
 /// Field order is the stored order; new fields go at the end so older saves still load.
 /// </summary>
-public sealed class Save : AutosaveComponent
+public sealed partial class Save : AutosaveComponent
 {
     public GameState gameState = GameState.Tutorial;
     /// <summary>The parent's PIN in its sealed form, never the digits themselves; empty means no PIN.</summary>

@@ -22,6 +22,9 @@ public sealed class SystemGamePlay : BaseSystem
 
     /// <summary>Ends when the last reminder's exchange has ended and its outcome waits for the main thread.</summary>
     public Task reminderSending = Task.CompletedTask;
+    /// <summary>Seconds of real time between two reminders: a parent tapping again gets one mail, not five.</summary>
+    public const double ReminderInterval = 60;
+    double? lastReminderAt;
 
     public void OnEvent(FirstSceneLoadedByKestrel evt) => StartSession();
 
@@ -164,19 +167,39 @@ public sealed class SystemGamePlay : BaseSystem
 
     public void SendPinReminder()
     {
-        a.ui.MessageWindow(a.loc.Translate("email_password_send_title"),
-            a.loc.Translate("email_password_send_text", save.parentalEmail), false, false, null);
+        var now = host.time.realTime;
+        if (lastReminderAt is { } last && now - last < ReminderInterval)
+        {
+            host.log.Info("a PIN reminder was sent less than a minute ago; no new one is sent");
+            a.ui.MessageWindow(a.loc.Translate("email_password_wait_title"), a.loc.Translate("email_password_wait_text"), false, false, null);
+            return;
+        }
         var pin = ReadParentalPin();
         if (pin == null)
         {
             host.log.Warning("no parental PIN is set; no reminder is sent");
+            ShowReminderFailed();
             return;
         }
-        var mail = new MailMessageSpec(save.parentalEmail, a.loc.Translate("email_password_reminder_subject"),
+        lastReminderAt = now;
+        var address = save.parentalEmail;
+        // Said while the mail is on its way; the outcome replaces it.
+        a.ui.MessageWindow(a.loc.Translate("email_password_sending_title"), a.loc.Translate("email_password_sending_text", address), false, false, null);
+        var mail = new MailMessageSpec(address, a.loc.Translate("email_password_reminder_subject"),
             a.loc.Translate("email_password_reminder_body", pin));
-        // Sent in the background; the outbox logs the outcome on the main thread and the game goes on.
-        reminderSending = host.Mail.Send(mail);
+        // Sent in the background; the outbox logs the reason of a failure and answers on the main thread.
+        reminderSending = host.Mail.Send(mail, result =>
+        {
+            if (IsDestroyed) return;
+            if (result.Ok)
+                a.ui.MessageWindow(a.loc.Translate("email_password_send_title"), a.loc.Translate("email_password_send_text", address), false, false, null);
+            else ShowReminderFailed();
+        });
     }
+
+    /// <summary>Tells the parent, in their language, that no mail went and to try later; why stays in the log.</summary>
+    void ShowReminderFailed()
+        => a.ui.MessageWindow(a.loc.Translate("email_not_sent_title"), a.loc.Translate("email_not_sent_text"), false, false, null);
 
     // ---- a new day while running ----
 

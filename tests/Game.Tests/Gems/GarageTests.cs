@@ -16,6 +16,8 @@ public class GarageTests
     [InlineData(0, 25, 25)]
     // No floor here: the spenders check the balance before they publish.
     [InlineData(10, -20, -10)]
+    // A prize on a full balance stops at the largest number instead of turning negative.
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
     public void AddGems_changes_the_balance_shows_it_and_punches_the_counter(int before, int number, int after)
     {
         var g = Player(before);

@@ -44,13 +44,19 @@ public sealed class PinReminderTests : IAsyncLifetime
         }
     }
 
+    static string MessageText(ShellGame g) => g.driver.Get<Kestrel.WindowMessage>().text!.text;
+
     [Fact]
     public async Task The_reminder_reaches_the_parent_once_with_the_PIN_and_the_message_shows()
     {
         var server = relay.Start();
         var g = AtThePinWindow(server.ClientSettings(relay.CaFile));
 
-        await ForgotAndWait(g);
+        g.driver.Tap("ButtonForgotPassword");
+        Assert.Equal($"The PIN is on its way to {Address}.", MessageText(g)); // said only while it is
+        await g.game.reminderSending.WaitAsync(TimeSpan.FromSeconds(15));
+        g.driver.StepFrames(2);
+        Assert.Equal($"We have sent the PIN to {Address}.", MessageText(g));
 
         var mail = Assert.Single(server.Received);
         Assert.Equal(new[] { Address }, mail.To);
@@ -66,22 +72,26 @@ public sealed class PinReminderTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(SmtpServerMode.RefuseConnection, true)]
-    [InlineData(SmtpServerMode.UntrustedCertificate, true)]
-    [InlineData(SmtpServerMode.Normal, false)] // the relay's certificate is not trusted without the test CA
-    [InlineData(SmtpServerMode.RejectLogin, true)]
-    [InlineData(SmtpServerMode.NoStartTls, true)]
-    public async Task A_failing_relay_leaves_the_game_running_with_one_clean_error(SmtpServerMode mode, bool trustTestCa)
+    [InlineData(SmtpServerMode.RefuseConnection, true, "English", "The e-mail could not be sent. Please try again later.")]
+    [InlineData(SmtpServerMode.UntrustedCertificate, true, "Hungarian", "Az e-mailt nem sikerült elküldeni. Kérjük, próbáld újra később.")]
+    [InlineData(SmtpServerMode.Normal, false, "Korean", "이메일을 보낼 수 없었어요. 나중에 다시 해 보세요.")] // the relay's certificate is not trusted without the test CA
+    [InlineData(SmtpServerMode.RejectLogin, true, "English", "The e-mail could not be sent. Please try again later.")]
+    [InlineData(SmtpServerMode.NoStartTls, true, "English", "The e-mail could not be sent. Please try again later.")]
+    public async Task A_failing_relay_says_so_in_the_players_language_and_the_game_goes_on(SmtpServerMode mode, bool trustTestCa,
+        string language, string message)
     {
         var server = relay.Start(mode);
         var g = AtThePinWindow(server.ClientSettings(trustTestCa ? relay.CaFile : ""));
+        g.driver.Get<Kestrel.SystemLoc>().currentLang = language;
 
         await ForgotAndWait(g);
 
         Assert.Empty(server.Received);
-        Assert.Single(g.driver.log.Lines, l => l.level == LogLevel.Error);
+        var error = Assert.Single(g.driver.log.Lines, l => l.level == LogLevel.Error);
+        Assert.DoesNotContain(error.text, MessageText(g)); // the reason stays in the log
         g.driver.StepSeconds(0.8);
-        Assert.Equal("WindowMessage", g.OpenWindow); // the player sees the message whatever happened
+        Assert.Equal("WindowMessage", g.OpenWindow);
+        Assert.Equal(message, MessageText(g));
         g.Tap("ButtonCloseWindow");
         g.Tap("ButtonStart");
         Assert.Equal("WindowUnlock", g.OpenWindow); // and the game goes on
@@ -101,9 +111,39 @@ public sealed class PinReminderTests : IAsyncLifetime
         var error = Assert.Single(g.driver.log.Lines, l => l.level == LogLevel.Error);
         Assert.Contains("did not answer in time", error.text);
         Assert.Equal("WindowMessage", g.OpenWindow);
+        Assert.Equal("The e-mail could not be sent. Please try again later.", MessageText(g));
         await g.game.reminderSending.WaitAsync(TimeSpan.FromSeconds(15));
         g.driver.StepFrames(2);
         Assert.Single(g.driver.log.Lines, l => l.level == LogLevel.Error);
         AssertNoSecretIn(g);
+    }
+
+    [Fact]
+    public async Task A_second_reminder_within_a_minute_is_refused_with_a_message()
+    {
+        var server = relay.Start();
+        var g = AtThePinWindow(server.ClientSettings(relay.CaFile));
+        await ForgotAndWait(g);
+
+        void BackToThePinWindow()
+        {
+            g.Tap("ButtonCloseWindow");
+            g.Tap("ButtonStart");
+            Assert.Equal("WindowUnlock", g.OpenWindow);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            g.driver.StepSeconds(12);
+            BackToThePinWindow();
+            g.driver.Tap("ButtonForgotPassword");
+            Assert.Contains("wait a minute", MessageText(g));
+        }
+        Assert.Single(server.Received);
+
+        g.driver.StepSeconds(13);
+        BackToThePinWindow();
+        await ForgotAndWait(g);
+        Assert.Equal(2, server.Received.Count);
+        Assert.Equal($"We have sent the PIN to {Address}.", MessageText(g));
     }
 }

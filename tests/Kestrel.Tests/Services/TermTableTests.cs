@@ -10,6 +10,8 @@ public class TermTableTests
         { "Key,English\nok,OK\n,Orphan\n", "", "terms.csv line 3: a translation without a key" },
         { "Key,English\nok,OK\nno,No\nok,Okay\n", "", "terms.csv line 4: 'ok' is defined twice, here and in terms.csv line 2" },
         { "Key,English\nok,OK,extra\n", "", "terms.csv line 2: 'ok' has 3 cells but the header names 2 columns" },
+        // A cell short would show the next language's text in this one.
+        { "Key,English,Hungarian,Data\nok,OK,Rendben,\nmenu,Menü,\n", "", "terms.csv line 3: 'menu' has 3 cells but the header names 4 columns (a cell is missing" },
         { "Key,English\nok,O\"K\n", "", "terms.csv line 2: a quote out of place" },
         { "", "", "terms.csv: empty" },
         // The same key in two files names both of them.

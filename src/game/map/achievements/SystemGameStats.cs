@@ -1,3 +1,4 @@
+using Kestrel;
 using Engine;
 using Events;
 using Game;
@@ -43,7 +44,7 @@ public sealed class SystemGameStats : BaseSystem
         if (!isVictory) return;
         // An old or damaged save may hold fewer counters; grow it rather than lose the win.
         while (g.save.wins.Count <= kind) g.save.wins.Add(0);
-        g.save.wins[kind]++;
+        g.save.wins[kind] = Counters.Add(g.save.wins[kind], 1);
         // The save watcher sees a list only by its length, so store the new count now.
         g.save.PushDataToDevice();
     }

@@ -1,3 +1,4 @@
+using Kestrel;
 using Engine;
 using Events;
 using Game;
@@ -45,7 +46,7 @@ public sealed class SystemCalendar : BaseSystem
 
     public void FinishDay()
     {
-        g.save.finishedDays += 1;
+        g.save.finishedDays = Counters.Add(g.save.finishedDays, 1);
         int day = g.save.finishedDays;
         RefreshCalendar();
         // Ends with the map: a card shown over another scene would belong to nobody.

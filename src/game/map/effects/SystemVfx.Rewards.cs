@@ -1,3 +1,4 @@
+using Kestrel;
 using System.Numerics;
 using Engine;
 using Events;
@@ -176,7 +177,7 @@ public sealed partial class SystemVfx
 
     public void OnEvent(OutOfNewFizzlets evt)
     {
-        g.save.bonusStatPoints += 1;
+        g.save.bonusStatPoints = Counters.Add(g.save.bonusStatPoints, 1);
         ShowFloatingText(HeroPosition() + new Vector2(0, 1), a.loc.Translate("floating_plus_stat_point"));
     }
 

@@ -1,3 +1,4 @@
+using Kestrel;
 using System.Numerics;
 using Engine;
 using Events;
@@ -68,7 +69,7 @@ public sealed partial class SystemVfx : BaseSystem
         button.node.SetActive(false);
         a.sound.PlaySound(Sounds.Crack);
         a.sound.PlaySound(Sounds.PlantHarvested);
-        g.save.brioButtonClicked += 1;
+        g.save.brioButtonClicked = Counters.Add(g.save.brioButtonClicked, 1);
         counterBrioButton.text = g.save.brioButtonClicked.ToString();
         SparkToBriometer(UiToWorld(button.node));
         host.scheduler.After(4, () => a.ui.CloseWindow());
@@ -86,7 +87,7 @@ public sealed partial class SystemVfx : BaseSystem
     {
         if (evt.seed is not { } seed) return;
         seed.node.SetActive(false);
-        g.save.bonusStatPoints += 1;
+        g.save.bonusStatPoints = Counters.Add(g.save.bonusStatPoints, 1);
         g.save.seeds[seed == seed1 ? 0 : 1] = 0;
         ShowFloatingText(seed.node.position, a.loc.Translate("floating_plus_stat_point"));
         a.sound.PlaySound(Sounds.PlantHarvested);

@@ -30,7 +30,7 @@ public sealed class SystemGarage : BaseSystem
     public void OnEvent(AddGems evt)
     {
         // No floor here: whoever spends checks the balance first.
-        g.save.brioGems += evt.number;
+        g.save.brioGems = Counters.Add(g.save.brioGems, evt.number);
         PunchCounter(null);
         RefreshCounter();
     }

@@ -1,3 +1,4 @@
+using Kestrel;
 using Engine;
 using Events;
 using Game;
@@ -41,7 +42,7 @@ public sealed class SystemSecret : BaseSystem
             return;
         }
         int gems = secretGiftGems[place.index];
-        g.save.secretsFound++;
+        g.save.secretsFound = Counters.Add(g.save.secretsFound, 1);
         if (textGems != null) textGems.text = gems + " Gems !!!";
         a.ui.OpenWindow(WindowName, false, false, null);
         a.sound.PlaySound(Sounds.Applause);

@@ -115,7 +115,7 @@ public sealed class SystemTest : BaseSystem
 
     public void AddStats()
     {
-        g.save.bonusStatPoints += 1;
+        g.save.bonusStatPoints = Counters.Add(g.save.bonusStatPoints, 1);
         var owned = g.save.ownedFizzlets;
         if (owned.Count == 0) return;
         owned[host.platform.random.Range(0, owned.Count)].statPoints += 1;

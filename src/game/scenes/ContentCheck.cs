@@ -1,0 +1,31 @@
+using Engine;
+using Kestrel;
+
+namespace Game;
+
+/// <summary>
+/// Reads every designer file once when the game starts, so a mistake in one stops the start with its file and
+/// place instead of the first fight or the map half a minute into play.
+/// </summary>
+public static class ContentCheck
+{
+    /// <summary>The conversations the battle scene opens by name.</summary>
+    static readonly string[] BattleDialogues = { "mrPotBattle1", "mrPotBattle2", "mrPotBattle3", "mrPotBattle4" };
+
+    /// <exception cref="ContentException">and the other content exceptions, naming the file and place.</exception>
+    public static void CheckAll(EngineHost host)
+    {
+        var root = ContentFolder.Of(host).root;
+        Catalogue.Load(root);
+        ShopCatalogue.Load(root);
+        Map.MapContent.Load(root);
+        Battle.BattleTuning.Load(root);
+        var book = Map.StoryComposer.LoadDialogues(host);
+        foreach (var name in BattleDialogues)
+            if (!book.Contains(name)) throw new ContentException($"{Map.DialogueBook.Folder}: the fights need a dialogue named '{name}'");
+        SceneTables.Read(host, "Game", typeof(Bindings).Namespace);
+        SceneTables.Read(host, "Menu", typeof(global::Menu.Bindings).Namespace);
+        SceneTables.Read(host, "Map", typeof(Map.Bindings).Namespace);
+        SceneTables.Read(host, "Battle", typeof(Battle.Bindings).Namespace);
+    }
+}
