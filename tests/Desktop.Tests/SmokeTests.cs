@@ -331,7 +331,8 @@ sealed class WindowLauncher
                 UseShellExecute = false,
             };
             // -displayfd 1: the server chooses a free display and writes its number on standard output once it is ready.
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(options)) psi.ArgumentList.Add(a);
+            // -noreset: a killed game (the kill test) would otherwise make the server reset under the next start.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }.Concat(options)) psi.ArgumentList.Add(a);
             var process = Process.Start(psi)!;
             _ = process.StandardError.ReadToEndAsync();
             var line = process.StandardOutput.ReadLineAsync();
