@@ -26,9 +26,12 @@ public sealed class TwoHostsTests(ITestOutputHelper output)
             output.WriteLine("skipped: " + whyNot);
             return;
         }
-        var a = Arena(1, new LanSettings { Port = TwoGames.FreePort(), DisconnectTimeoutMs = 3000, FreezeMs = 8000 });
+        // Each socket binds to its host's own address, which exists only in that host's namespace: a socket can
+        // never open (nor send) outside them.
+        var a = Arena(1, new LanSettings { Port = TwoGames.FreePort(), BindAddress = TwoHostNetwork.AddressA, DisconnectTimeoutMs = 3000, FreezeMs = 8000 });
         // B asks A's address only: no broadcast, even inside the test's own network.
-        var b = Arena(2, new LanSettings { Port = a.driver.host.GetService<LanSettings>()!.Port, DiscoveryAddress = TwoHostNetwork.AddressA, DisconnectTimeoutMs = 3000, FreezeMs = 8000 });
+        var b = Arena(2, new LanSettings { Port = a.driver.host.GetService<LanSettings>()!.Port, BindAddress = TwoHostNetwork.AddressB, DiscoveryAddress = TwoHostNetwork.AddressA,
+            DisconnectTimeoutMs = 3000, FreezeMs = 8000 });
         var (ma, mb) = (a.driver.Get<SystemMultiplayer>(), b.driver.Get<SystemMultiplayer>());
         try
         {
@@ -74,17 +77,21 @@ public sealed class TwoHostsTests(ITestOutputHelper output)
         // The whole-network request of a real copy: inside a namespace with nothing but loopback it has no way out.
         var f = Arena(1, new LanSettings { Port = TwoGames.FreePort() });
         var multiplayer = f.driver.Get<SystemMultiplayer>();
-        try
+        // The whole game runs on the namespace's thread here, so any socket it might open is in there too.
+        network.OnHostA(() =>
         {
-            network.OnHostA(() => f.driver.Tap("ButtonJoin"));
-            f.driver.StepSeconds(1.1);
-            Assert.Equal("This device is not on any network. Join the same Wi-Fi as your friend and try again!", multiplayer.textStatus.text);
-            Assert.False(multiplayer.isSearching);
-            Assert.Contains(f.driver.log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("LAN: the network library:") && l.text.Contains("unreachable"));
-            f.driver.StepSeconds(1.1);
-            Assert.True(multiplayer.buttonPanel.ActiveSelf);
-        }
-        finally { multiplayer.StopConnection(); }
+            try
+            {
+                f.driver.Tap("ButtonJoin");
+                f.driver.StepSeconds(1.1);
+                Assert.Equal("This device is not on any network. Join the same Wi-Fi as your friend and try again!", multiplayer.textStatus.text);
+                Assert.False(multiplayer.isSearching);
+                Assert.Contains(f.driver.log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("LAN: the network library:") && l.text.Contains("unreachable"));
+                f.driver.StepSeconds(1.1);
+                Assert.True(multiplayer.buttonPanel.ActiveSelf);
+            }
+            finally { multiplayer.StopConnection(); }
+        });
     }
 
     static BattleFixture Arena(int seed, LanSettings settings)
@@ -135,6 +142,7 @@ sealed class TwoHostNetwork : IDisposable
             net.Ip($"netns add {net.nsB}");
             if (!cable)
             {
+                // Only loopback: no route leads anywhere.
                 net.Ip($"-n {net.nsA} link set lo up");
                 return net;
             }

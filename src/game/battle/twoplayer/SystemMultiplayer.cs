@@ -314,7 +314,16 @@ public sealed partial class SystemMultiplayer : BaseSystem
             StopHost();
             isHosting = false;
             Status("looking_for_host");
-            if (StartDiscovery()) client?.SendDiscoveryRequest();
+            if (StartDiscovery() && client?.SendDiscoveryRequest() == false)
+            {
+                // Nothing can leave this device: no friend will be found however long we try.
+                StopConnection();
+                isHosting = false;
+                Status("no_network_here");
+                PanelBackSoon();
+                joinLoops = 5;
+                return;
+            }
             joinLoops--;
             host.scheduler.After(1, () =>
             {
