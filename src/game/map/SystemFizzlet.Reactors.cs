@@ -8,6 +8,7 @@ namespace Map;
 public sealed partial class SystemFizzlet
 {
     public static readonly Color ReactorOffTint = new(0.7f, 0.7f, 0.7f, 1f);
+    public const string GrownPastTerm = "reactor_grown_past";
 
     public void OnEvent(ReactorClicked evt)
     {
@@ -20,8 +21,14 @@ public sealed partial class SystemFizzlet
         }
         if (reactor.id >= 2 && GetUpgradableFizzlets(reactor.id).Count == 0)
         {
-            bus.Publish(new ReactorActivationFailed { reactor = reactor, noUpgradableFizzlet = true });
-            return;
+            if (!ReactorGate.AllGrownPast(g.save.ownedFizzlets, reactor.id))
+            {
+                bus.Publish(new ReactorActivationFailed { reactor = reactor, noUpgradableFizzlet = true });
+                return;
+            }
+            host.log.Info($"reactor {reactor.id} switches on without an upgrade: every creature has grown past it");
+            var above = reactor.node.position + new System.Numerics.Vector2(0, 2);
+            host.scheduler.After(1.5, () => bus.Publish(new RequestFloatingText { position = above, text = GrownPastTerm }));
         }
         foreach (var n in data.reactors)
             if (n.GetComponent<Reactor>() is { sprite: { } sprite } other)

@@ -1,0 +1,60 @@
+using Xunit.Abstractions;
+
+namespace Game.Tests.Scenarios;
+
+/// <summary>Every boss can be beaten by a young child with the creature the story leaves by then.</summary>
+public sealed class BossFightTests(ITestOutputHelper output)
+{
+    /// <summary>The seed of the first of the three tries; the next tries take the next seeds.</summary>
+    const int FirstTry = 100;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_child_who_taps_whatever_falls_and_shields_as_taught_beats_each_boss_within_three_tries(int boss)
+    {
+        var tries = new List<string>();
+        for (int t = 0; t < 3; t++)
+        {
+            var fight = new BossFightPlayer(boss, BossPlayerKind.SimpleTapper, FirstTry + t);
+            bool won = fight.Play();
+            tries.Add(won ? "won" : "lost");
+            if (won) return;
+        }
+        Assert.Fail($"boss {boss}: {string.Join(", ", tries)}");
+    }
+
+    /// <summary>
+    /// Win rates of both players against every boss, for tuning: runs only with FIZZLET_BOSS_RATES=N (fights per
+    /// boss and player) and writes the rates to the test output.
+    /// </summary>
+    [Fact]
+    public void Win_rates_for_tuning()
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_BOSS_RATES"), out int n) || n <= 0) return;
+        var only = Environment.GetEnvironmentVariable("FIZZLET_BOSS_ONLY");
+        for (int boss = 0; boss < 6; boss++)
+        {
+            if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(boss.ToString())) continue;
+            foreach (var kind in new[] { BossPlayerKind.SimpleTapper, BossPlayerKind.Careful })
+            {
+                int wins = 0;
+                double left = 0, seconds = 0;
+                for (int s = 1; s <= n; s++)
+                {
+                    var fight = new BossFightPlayer(boss, kind, 1000 + s);
+                    double start = fight.driver.Time;
+                    if (fight.Play()) wins++;
+                    left += fight.BossLifeLeft;
+                    seconds += fight.driver.Time - start;
+                }
+                string line = $"boss {boss} {kind}: {wins}/{n} won, boss life left {left / n:P0}, {seconds / n:F0} s a fight";
+                output.WriteLine(line);
+            }
+        }
+    }
+}
