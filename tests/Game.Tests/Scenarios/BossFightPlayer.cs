@@ -64,6 +64,8 @@ public sealed class BossFightPlayer
 
     public double BossLifeLeft => Field.enemyHpMax > 0 ? (double)Field.enemyHp / Field.enemyHpMax : 0;
 
+    public string Fighter => $"fighter life {Field.fizzletHpMax}, stats {Field.fizzletAttack}/{Field.fizzletDefense}/{Field.fizzletPower}/{Field.fizzletSpecial}, boss {Field.enemyAttack}/{Field.enemyHpMax}";
+
     /// <summary>Plays the fight to its end; true when the boss fell.</summary>
     public bool Play()
     {

@@ -44,15 +44,17 @@ public sealed class BossFightTests(ITestOutputHelper output)
             {
                 int wins = 0;
                 double left = 0, seconds = 0;
+                string fighter = "";
                 for (int s = 1; s <= n; s++)
                 {
                     var fight = new BossFightPlayer(boss, kind, 1000 + s);
                     double start = fight.driver.Time;
                     if (fight.Play()) wins++;
                     left += fight.BossLifeLeft;
+                    fighter = fight.Fighter;
                     seconds += fight.driver.Time - start;
                 }
-                string line = $"boss {boss} {kind}: {wins}/{n} won, boss life left {left / n:P0}, {seconds / n:F0} s a fight";
+                string line = $"boss {boss} {kind}: {wins}/{n} won, boss life left {left / n:P0}, {seconds / n:F0} s a fight; {fighter}";
                 output.WriteLine(line);
             }
         }

@@ -37,19 +37,25 @@ public sealed class BossGame
         Until(() => Free, 30, "the map to be free");
     }
 
-    /// <summary>A creature as the story leaves it: rolled start values, the level, the evolution and its stats.</summary>
+    /// <summary>
+    /// A creature as the story leaves it: rolled start values, the stats its last upgrade set, then every level
+    /// since gained as a won fight gains it (its own stat grows) with the stat point spent in turn on the four stats.
+    /// </summary>
     public static FizzletStats Creature(GameDriver driver, int catalogueIndex, int level, int evolution)
     {
         var util = driver.Get<Game.SystemUtil>();
         var f = util.CreateOwnedFizzlet(catalogueIndex) ?? throw new InvalidOperationException("no creature " + catalogueIndex);
         f.evolution = evolution;
-        f.level = level;
-        f.xp = SystemUtil.GetXpForNextLevel(level - 1);
-        // each upgrade sets the main stats to the evolution plus the start value; the levels since add a point each
-        for (int k = 0; k < 4; k++) f.SetStat((FizzletType)k, evolution + f.startValues[k] - 1);
-        int sinceUpgrade = level - Math.Max(1, 10 * (evolution - 1));
-        for (int p = 0; p < sinceUpgrade; p++) f.SetStat((FizzletType)(p % 4), f.GetStat((FizzletType)(p % 4)) + 1);
-        f.statPoints = 0;
+        if (evolution > 1)
+            for (int k = 0; k < 4; k++) f.SetStat((FizzletType)k, evolution + f.startValues[k] - 1);
+        f.level = Math.Min(level, Math.Max(1, 10 * (evolution - 1)));
+        for (int spent = 0; f.level < level; spent++)
+        {
+            f.xp = SystemUtil.GetXpForNextLevel(f.level);
+            if (!util.LevelUpAfterBattle(f)) break;
+            util.SpendStatPoint(f, (FizzletType)(spent % 4));
+        }
+        f.xp = SystemUtil.GetXpForNextLevel(f.level - 1);
         return f;
     }
 
