@@ -30,12 +30,12 @@ public sealed class BossFightTests(ITestOutputHelper output)
 
     /// <summary>
     /// Win rates of both players against every boss, for tuning: runs only with FIZZLET_BOSS_RATES=N (fights per
-    /// boss and player) and writes the rates to the test output.
+    /// boss and player; FIZZLET_BOSS_ONLY=0,3 picks bosses) and writes the rates to the test output.
     /// </summary>
-    [Fact]
+    [TuningFact]
     public void Win_rates_for_tuning()
     {
-        if (!int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_BOSS_RATES"), out int n) || n <= 0) return;
+        int n = TuningFact.Fights;
         var only = Environment.GetEnvironmentVariable("FIZZLET_BOSS_ONLY");
         for (int boss = 0; boss < 6; boss++)
         {
@@ -58,5 +58,16 @@ public sealed class BossFightTests(ITestOutputHelper output)
                 output.WriteLine(line);
             }
         }
+    }
+}
+
+/// <summary>A measurement for the designers, skipped unless FIZZLET_BOSS_RATES names how many fights to play.</summary>
+public sealed class TuningFact : FactAttribute
+{
+    public static int Fights => int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_BOSS_RATES"), out int n) ? n : 0;
+
+    public TuningFact()
+    {
+        if (Fights <= 0) Skip = "a tuning measurement: run with FIZZLET_BOSS_RATES=N";
     }
 }
