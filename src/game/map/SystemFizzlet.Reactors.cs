@@ -8,7 +8,6 @@ namespace Map;
 public sealed partial class SystemFizzlet
 {
     public static readonly Color ReactorOffTint = new(0.7f, 0.7f, 0.7f, 1f);
-    public const string GrownPastTerm = "reactor_grown_past";
 
     public void OnEvent(ReactorClicked evt)
     {
@@ -27,8 +26,6 @@ public sealed partial class SystemFizzlet
                 return;
             }
             host.log.Info($"reactor {reactor.id} switches on without an upgrade: every creature has grown past it");
-            var above = reactor.node.position + new System.Numerics.Vector2(0, 2);
-            host.scheduler.After(1.5, () => bus.Publish(new RequestFloatingText { position = above, text = GrownPastTerm }));
         }
         foreach (var n in data.reactors)
             if (n.GetComponent<Reactor>() is { sprite: { } sprite } other)

@@ -11,8 +11,8 @@ public sealed class ReactorGateTests
     // reactor tapped, the creatures as (level, evolution), switched on, the words when it stays off
     [InlineData(4, "30/3", true, "")]
     [InlineData(4, "25/3 40/4", false, "waiting for {0}. It hums when {0} reaches level 30")]
-    [InlineData(4, "35/4 40/4", true, "")]
-    [InlineData(3, "20/3 40/4", true, "")]
+    [InlineData(4, "35/4 40/4", true, "grown past this reactor")]
+    [InlineData(3, "20/3 40/4", true, "grown past this reactor")]
     [InlineData(2, "7/1 20/3", false, "waiting for {0}. It hums when {0} reaches level 10")]
     [InlineData(3, "10/1", false, "needs a Fizzlet of stage 2 at level 20")]
     public void A_reactor_switches_on_for_a_creature_at_its_gate_or_when_every_creature_has_grown_past_it(int reactorId, string creatures,
@@ -33,8 +33,11 @@ public sealed class ReactorGateTests
         Assert.Equal(switchedOn, game.save.activatedReactorsCount == reactorId);
         if (switchedOn)
         {
-            // the day goes on to the meteorites, as after any reactor
+            // the day goes on to the meteorites, as after any reactor, and a reactor that had nobody to wait for says so
             Assert.Equal(GameState.CollectingMeteorites, game.save.gameState);
+            game.driver.StepSeconds(2);
+            if (words == "") Assert.Null(said);
+            else Assert.Contains(words, said);
             return;
         }
         Assert.Equal(GameState.ActivatingReactors, game.save.gameState);

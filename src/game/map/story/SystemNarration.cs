@@ -11,6 +11,7 @@ public sealed partial class SystemNarration : BaseSystem
     public const int SlideCount = 16;
     public const string NoUpgradableTerm = "no_upgradable_fizzlet";
     public const string WaitsForTerm = "reactor_waits_for";
+    public const string GrownPastTerm = "reactor_grown_past";
     public const string GoToForestTerm = "lets_go_to_forest";
     public const string CollectMeteoritesTerm = "lets_collect_meteorites";
     public const string BackToGrannyTerm = "heading_back_to_granny";
@@ -163,6 +164,20 @@ public sealed partial class SystemNarration : BaseSystem
                 : a.loc.Translate(NoUpgradableTerm, ReactorGate.Evolution(reactor.id), ReactorGate.Level(reactor.id));
         }
         bus.Publish(new NarrationDialogueStarted { dialogue = dialogue });
+    }
+
+    /// <summary>A reactor that switched on for nobody says why, so the child is not left wondering.</summary>
+    public void OnEvent(ReactorActivated evt)
+    {
+        if (evt.reactor is not Reactor { id: >= 2 } reactor || !ReactorGate.AllGrownPast(g.save.ownedFizzlets, reactor.id)) return;
+        var dialogue = reactorActivationFailedNoUpgradable;
+        if (dialogue == null || dialogue.talkList.Count == 0 || dialogue.talkList[0].texts.Count == 0) return;
+        host.scheduler.After(1.5, () =>
+        {
+            dialogue.translate = false;
+            dialogue.talkList[0].texts[0] = a.loc.Translate(GrownPastTerm);
+            bus.Publish(new NarrationDialogueStarted { dialogue = dialogue });
+        });
     }
 
     // ---- scenes ----
