@@ -81,7 +81,8 @@ public sealed class BattleTuning
         if (expBaseBosses.Length < Catalogue.BossCount) Fail($"expBaseBosses needs {Catalogue.BossCount} entries, one per boss");
         if (bossAttack.Length < Catalogue.BossCount || bossAttack.Any(v => v < 0)) Fail($"bossAttack needs {Catalogue.BossCount} entries of 0 or more, one per boss");
         if (bossLife.Length < Catalogue.BossCount || bossLife.Any(v => v < 1)) Fail($"bossLife needs {Catalogue.BossCount} entries of 1 or more, one per boss");
-        if (bossWindUp is < 0.2f or > 5f || float.IsNaN(bossWindUp)) Fail("bossWindUp must lie between 0.2 and 5 seconds");
+        // a double blow winds up again 1.5 s after the first: a longer wind-up would land both at once
+        if (bossWindUp is < 0.2f or > 1.5f || float.IsNaN(bossWindUp)) Fail("bossWindUp must lie between 0.2 and 1.5 seconds");
         Chances(foodChancesFillPeriod, nameof(foodChancesFillPeriod));
         Chances(foodChances, nameof(foodChances));
         Chances(foodChancesBoss, nameof(foodChancesBoss));

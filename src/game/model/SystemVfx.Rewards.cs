@@ -90,11 +90,14 @@ public sealed partial class SystemVfx
         data.isMovementBlocked = true;
         void Next()
         {
+            // a map that has gone takes its chain with it
+            if (IsDestroyed) return;
             data.isMovementBlocked = false;
             evt.NextTrigger();
         }
         host.scheduler.After(1, () =>
         {
+            if (IsDestroyed) return;
             int boss = g.data.attackerBossIndex;
             if (!evt.isVictory || g.save.defeatedBosses >= boss)
             {

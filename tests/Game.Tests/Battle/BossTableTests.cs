@@ -10,6 +10,7 @@ public sealed class BossTableTests
     [InlineData("\"bossAttack\": [1, 2, 3, 4, 5, -6]", "bossAttack needs 6 entries")]
     [InlineData("\"bossLife\": [100, 100, 100, 100, 100, 0]", "bossLife needs 6 entries")]
     [InlineData("\"bossWindUp\": 0", "bossWindUp must lie between")]
+    [InlineData("\"bossWindUp\": 1.6", "bossWindUp must lie between")]
     [InlineData("\"foodChancesBoss\": [1, 2]", "foodChancesBoss needs 16 weights")]
     public void A_slip_in_the_boss_entries_names_the_value(string entry, string message)
     {
