@@ -8,7 +8,7 @@ public sealed partial class SystemFizzlet
 {
     /// <summary>The owned creatures, in owned order, that the boss of reactor <paramref name="reactorId"/> upgrades.</summary>
     public List<FizzletStats> GetUpgradableFizzlets(int reactorId)
-        => g.save.ownedFizzlets.FindAll(f => f.level == 10 * (reactorId - 1) && f.evolution == reactorId - 1);
+        => g.save.ownedFizzlets.FindAll(f => ReactorGate.IsReady(f, reactorId));
 
     void GiveFizzlet(ShowReward evt)
     {
