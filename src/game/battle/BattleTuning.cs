@@ -20,6 +20,10 @@ public sealed class BattleTuning
     public float particleSpeed = 2.5f;
     public int expBaseNormal = 25, expBaseThief = 35, expBaseTreeMonster = 30;
     public int[] expBaseBosses = { 60, 80, 100, 120, 140, 160 };
+    public int[] bossAttack = { 30, 40, 55, 75, 100, 130 };
+    public int[] bossLife = { 350, 600, 800, 1050, 1350, 1700 };
+    public float bossWindUp = 1f;
+    public float[] foodChancesBoss = new float[Foods];
     public float gravityNormal = 0.1f, gravityThiefAndTreeMonster = 0.12f, gravityBoss = 0.15f, gravityFirstPart = 0.075f;
     public float[] emitIntervalMinMaxNormal = { 1.1f, 2f };
     public float[] emitIntervalMinMaxThiefAndTreeMonster = { 1f, 1.8f };
@@ -75,8 +79,13 @@ public sealed class BattleTuning
         Pair(emitIntervalMinMaxFirstPart, nameof(emitIntervalMinMaxFirstPart));
         Pair(rotationMinMax, nameof(rotationMinMax));
         if (expBaseBosses.Length < Catalogue.BossCount) Fail($"expBaseBosses needs {Catalogue.BossCount} entries, one per boss");
+        if (bossAttack.Length < Catalogue.BossCount || bossAttack.Any(v => v < 0)) Fail($"bossAttack needs {Catalogue.BossCount} entries of 0 or more, one per boss");
+        if (bossLife.Length < Catalogue.BossCount || bossLife.Any(v => v < 1)) Fail($"bossLife needs {Catalogue.BossCount} entries of 1 or more, one per boss");
+        // a double blow winds up again 1.5 s after the first: a longer wind-up would land both at once
+        if (bossWindUp is < 0.2f or > 1.5f || float.IsNaN(bossWindUp)) Fail("bossWindUp must lie between 0.2 and 1.5 seconds");
         Chances(foodChancesFillPeriod, nameof(foodChancesFillPeriod));
         Chances(foodChances, nameof(foodChances));
+        Chances(foodChancesBoss, nameof(foodChancesBoss));
         Chances(foodChancesPvP, nameof(foodChancesPvP));
         Chances(foodChancesPvPPremium, nameof(foodChancesPvPPremium));
     }
@@ -105,6 +114,9 @@ public sealed class BattleTuning
         field.expBaseThief = expBaseThief;
         field.expBaseTreeMonster = expBaseTreeMonster;
         field.expBaseBosses = new List<int>(expBaseBosses);
+        field.bossAttack = new List<int>(bossAttack);
+        field.bossLife = new List<int>(bossLife);
+        field.bossWindUp = bossWindUp;
         crystals.gravityNormal = gravityNormal;
         crystals.gravityThiefAndTreeMonster = gravityThiefAndTreeMonster;
         crystals.gravityBoss = gravityBoss;
@@ -117,6 +129,7 @@ public sealed class BattleTuning
         // Copies: the fight zeroes entries of the list in force, and that must not reach the next fight.
         crystals.foodChancesFillPeriod = new List<float>(foodChancesFillPeriod);
         crystals.foodChances = new List<float>(foodChances);
+        crystals.foodChancesBoss = new List<float>(foodChancesBoss);
         crystals.foodChancesPvP = new List<float>(foodChancesPvP);
         crystals.foodChancesPvPPremium = new List<float>(foodChancesPvPPremium);
     }

@@ -282,7 +282,7 @@ public sealed partial class SystemBattleField : BaseSystem
                     SetupEnemyStats(g.config.treeMonsterStats);
                     break;
                 case EnemyType.Boss:
-                    (enemyAttack, enemyHpMax) = FightRules.Boss(g.data.attackerBossIndex, BossAttack, BossLife);
+                    (enemyAttack, enemyHpMax) = FightRules.Boss(g.data.attackerBossIndex, bossAttack, bossLife);
                     break;
             }
         }
@@ -301,8 +301,11 @@ public sealed partial class SystemBattleField : BaseSystem
     public float bossPortraitScale = 0.72f;
     float BossScale => bossScale;
 
-    static readonly int[] BossAttack = { 30, 40, 55, 75, 100, 130 };
-    static readonly int[] BossLife = { 350, 600, 800, 1050, 1350, 1700 };
+    /// <summary>Attack and life of each boss by boss index (the designers' values).</summary>
+    public List<int> bossAttack = new() { 30, 40, 55, 75, 100, 130 };
+    public List<int> bossLife = new() { 350, 600, 800, 1050, 1350, 1700 };
+    /// <summary>Seconds a boss stands big before its blow lands: the moment the lesson gives to raise the shield.</summary>
+    public float bossWindUp = 1f;
 
     /// <summary>Scales an enemy's range to the fighter's level and evolution.</summary>
     public void SetupEnemyStats(EnemyStat stat)
@@ -398,7 +401,7 @@ public sealed partial class SystemBattleField : BaseSystem
         }
         a.sound.PlaySound(Sounds.EnemyWindUp);
         data.isEnemyAttackInProgress = true;
-        host.realScheduler.After(1, LandEnemyAttack);
+        host.realScheduler.After(data.currentEnemyType == EnemyType.Boss ? bossWindUp : 1, LandEnemyAttack);
     }
 
     void LandEnemyAttack()

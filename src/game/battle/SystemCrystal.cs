@@ -28,6 +28,8 @@ public sealed class SystemCrystal : BaseSystem
     public Vector2 rotationMinMax = new(20, 70);
     public List<float> foodChancesFillPeriod = new();
     public List<float> foodChances = new();
+    /// <summary>The food of a boss fight after its filling period; all zero falls back to <see cref="foodChances"/>.</summary>
+    public List<float> foodChancesBoss = new();
     public List<float> foodChancesPvP = new();
     public List<float> foodChancesPvPPremium = new();
     public List<Sprite> crystalSprites = new();
@@ -82,6 +84,7 @@ public sealed class SystemCrystal : BaseSystem
     public void OnEvent(FillingPeriodOver evt)
     {
         if (data.currentEnemyType == EnemyType.BtPlayer) RefreshPvPFoodChances();
+        else if (data.currentEnemyType == EnemyType.Boss && foodChancesBoss.Sum() > 0) currentChances = foodChancesBoss;
         else currentChances = foodChances;
         // No more healing food late in a fight.
         host.scheduler.After(90, () => SetChance(FoodTypes.Greenpea, 0));

@@ -106,7 +106,8 @@ public sealed partial class SystemMovement
         GridPos clampedTarget, bool isHero)
     {
         var node = movement.node;
-        var seq = host.tweens.Sequence();
+        // Tagged with this system, so every walk still under way ends with the map (see OnDestroy).
+        var seq = host.tweens.Sequence().SetId(this);
         var centre = movement.gridPos.ToVector2();
         float finish = System.Numerics.Vector2.Distance(node.position, centre) / speed;
         seq.Append(node.Move(centre, finish).SetEase(Ease.Linear));
@@ -157,6 +158,13 @@ public sealed partial class SystemMovement
         }
         else if (isHero) bus.Publish(new MovedToCleanTile { gridPos = clampedTarget });
         host.scheduler.NextFrame(() => movement.SetDirectionParameter(0));
+    }
+
+    /// <summary>A walk ends with its map: no step or arrival runs on a map that has gone.</summary>
+    protected override void OnDestroy()
+    {
+        host.tweens.Kill(this);
+        base.OnDestroy();
     }
 
     float SpeedOf(Movement movement)

@@ -115,22 +115,23 @@ public sealed class FightRulesTests
     }
 
     [Theory]
-    // boss index, achievement level → attack, life, shields
-    [InlineData(0, 34, 30, 350, 0)]
-    [InlineData(0, 35, 30, 350, 3)]
-    [InlineData(3, 50, 75, 1050, 3)]
-    [InlineData(5, 35, 130, 1700, 3)]
-    public void Bosses_fight_with_their_own_values(int boss, int achievementLevel, int attack, int life, int shields)
+    // boss index, achievement level → shields; attack and life from the boss table of battle.json
+    [InlineData(0, 34, 0)]
+    [InlineData(0, 35, 3)]
+    [InlineData(3, 50, 3)]
+    [InlineData(5, 35, 3)]
+    public void Bosses_fight_with_their_own_values(int boss, int achievementLevel, int shields)
     {
         var f = new BattleFixture();
         f.save.achievementLevel = achievementLevel;
         f.gameData.attackerBossIndex = boss;
         f.Start(new StartBattleAgainstBoss());
+        var table = global::Battle.BattleTuning.Load(Kestrel.ContentFolder.Of(f.driver.host).root);
 
         Assert.Equal(EnemyType.Boss, f.data.currentEnemyType);
-        Assert.Equal(attack, f.field.enemyAttack);
-        Assert.Equal(life, f.field.enemyHpMax);
-        Assert.Equal(life, f.field.enemyHp);
+        Assert.Equal(table.bossAttack[boss], f.field.enemyAttack);
+        Assert.Equal(table.bossLife[boss], f.field.enemyHpMax);
+        Assert.Equal(table.bossLife[boss], f.field.enemyHp);
         Assert.Equal(shields, f.field.valueSmallOrbsEnemy);
         var config = f.driver.Get<global::Battle.Config>();
         Assert.Same(boss == 5 ? config.backgroundGrannysHouse : config.backgroundMarket, f.field.background!.sprite);

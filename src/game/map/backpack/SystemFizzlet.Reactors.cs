@@ -20,8 +20,12 @@ public sealed partial class SystemFizzlet
         }
         if (reactor.id >= 2 && GetUpgradableFizzlets(reactor.id).Count == 0)
         {
-            bus.Publish(new ReactorActivationFailed { reactor = reactor, noUpgradableFizzlet = true });
-            return;
+            if (!ReactorGate.AllGrownPast(g.save.ownedFizzlets, reactor.id))
+            {
+                bus.Publish(new ReactorActivationFailed { reactor = reactor, noUpgradableFizzlet = true });
+                return;
+            }
+            host.log.Info($"reactor {reactor.id} switches on without an upgrade: every creature has grown past it");
         }
         foreach (var n in data.reactors)
             if (n.GetComponent<Reactor>() is { sprite: { } sprite } other)

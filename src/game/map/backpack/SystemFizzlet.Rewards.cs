@@ -8,7 +8,7 @@ public sealed partial class SystemFizzlet
 {
     /// <summary>The owned creatures, in owned order, that the boss of reactor <paramref name="reactorId"/> upgrades.</summary>
     public List<FizzletStats> GetUpgradableFizzlets(int reactorId)
-        => g.save.ownedFizzlets.FindAll(f => f.level == 10 * (reactorId - 1) && f.evolution == reactorId - 1);
+        => g.save.ownedFizzlets.FindAll(f => ReactorGate.IsReady(f, reactorId));
 
     void GiveFizzlet(ShowReward evt)
     {
@@ -64,11 +64,30 @@ public sealed partial class SystemFizzlet
             var sprites = g.util.Entry(f.index)?.evolutionSprites;
             if (sprites != null && r >= 1 && r <= sprites.Count) data.fizzletsToUpgrade.Add(sprites[r - 1]);
         }
+        if (upgradable.Count == 0 && GrownPastReward() is { } grown) data.fizzletsToUpgrade.Add(grown);
         g.save.PushDataToDevice();
         if (data.fizzletsToUpgrade.Count > 0) ShowRewardPicture(data.fizzletsToUpgrade[0]);
         shouldRegenerateListNextTime = true;
         SetGameStateAfterReward();
         evt.NextTrigger();
+    }
+
+    /// <summary>
+    /// A reactor that switched on with every creature grown past it has nobody to upgrade: the altar shows the
+    /// strongest creature as it is and the player gets a stat point to spend instead. Null when there is no picture.
+    /// </summary>
+    Engine.Sprite? GrownPastReward()
+    {
+        var strongest = g.save.ownedFizzlets.OrderByDescending(f => f.evolution).ThenByDescending(f => f.level).FirstOrDefault();
+        var sprites = strongest == null ? null : g.util.Entry(strongest.index)?.evolutionSprites;
+        if (strongest == null || sprites == null || sprites.Count == 0) return null;
+        g.save.bonusStatPoints += 1;
+        host.scheduler.After(1, () => bus.Publish(new RequestFloatingText
+        {
+            position = data.altar?.position ?? System.Numerics.Vector2.Zero,
+            text = "floating_plus_stat_point",
+        }));
+        return sprites[Math.Clamp(strongest.evolution - 1, 0, sprites.Count - 1)];
     }
 
     void ShowRewardPicture(Engine.Sprite? sprite)

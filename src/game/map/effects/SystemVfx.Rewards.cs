@@ -87,19 +87,30 @@ public sealed partial class SystemVfx
     public void OnEvent(BossAttackFinished evt)
     {
         VictoryLabel(evt.isVictory);
+        // The hero still stands at the shop (or the granny's) door in the boss phase: until the reward or the game
+        // over has taken over, a tap there would start the same fight again.
+        data.isMovementBlocked = true;
+        void Next()
+        {
+            // a map that has gone takes its chain with it
+            if (IsDestroyed) return;
+            data.isMovementBlocked = false;
+            evt.NextTrigger();
+        }
         host.scheduler.After(1, () =>
         {
+            if (IsDestroyed) return;
             int boss = g.data.attackerBossIndex;
             if (!evt.isVictory || g.save.defeatedBosses >= boss)
             {
-                evt.NextTrigger();
+                Next();
                 return;
             }
             g.save.defeatedBosses = boss;
             var rewards = g.config.bossGemRewards;
             if (boss >= 0 && boss < rewards.Count) GiveBonusGems(rewards[boss], true);
             else host.log.Warning("no gem reward for boss " + boss);
-            host.scheduler.After(5, evt.NextTrigger);
+            host.scheduler.After(5, Next);
         });
     }
 

@@ -11,6 +11,8 @@ public sealed partial class SystemNarration : BaseSystem
 {
     public const int SlideCount = 16;
     public const string NoUpgradableTerm = "no_upgradable_fizzlet";
+    public const string WaitsForTerm = "reactor_waits_for";
+    public const string GrownPastTerm = "reactor_grown_past";
     public const string GoToForestTerm = "lets_go_to_forest";
     public const string CollectMeteoritesTerm = "lets_collect_meteorites";
     public const string BackToGrannyTerm = "heading_back_to_granny";
@@ -155,9 +157,28 @@ public sealed partial class SystemNarration : BaseSystem
         if (dialogue != null && evt.reactor is { } reactor && dialogue.talkList.Count > 0 && dialogue.talkList[0].texts.Count > 0)
         {
             dialogue.translate = false;
-            dialogue.talkList[0].texts[0] = a.loc.Translate(NoUpgradableTerm, reactor.id - 1, reactor.id * 10 - 10);
+            // Named when one creature can still grow into the gate, so the child knows whom to train.
+            var awaited = ReactorGate.Awaited(g.save.ownedFizzlets, reactor.id);
+            var entry = awaited == null ? null : g.util.Entry(awaited.index);
+            dialogue.talkList[0].texts[0] = entry != null
+                ? a.loc.Translate(WaitsForTerm, a.loc.Translate(entry.name + "_name"), ReactorGate.Level(reactor.id))
+                : a.loc.Translate(NoUpgradableTerm, ReactorGate.Evolution(reactor.id), ReactorGate.Level(reactor.id));
         }
         bus.Publish(new NarrationDialogueStarted { dialogue = dialogue });
+    }
+
+    /// <summary>A reactor that switched on for nobody says why, so the child is not left wondering.</summary>
+    public void OnEvent(ReactorActivated evt)
+    {
+        if (evt.reactor is not Reactor { id: >= 2 } reactor || !ReactorGate.AllGrownPast(g.save.ownedFizzlets, reactor.id)) return;
+        var dialogue = reactorActivationFailedNoUpgradable;
+        if (dialogue == null || dialogue.talkList.Count == 0 || dialogue.talkList[0].texts.Count == 0) return;
+        host.scheduler.After(1.5, () =>
+        {
+            dialogue.translate = false;
+            dialogue.talkList[0].texts[0] = a.loc.Translate(GrownPastTerm);
+            bus.Publish(new NarrationDialogueStarted { dialogue = dialogue });
+        });
     }
 
     // ---- scenes ----
