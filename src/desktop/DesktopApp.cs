@@ -51,6 +51,7 @@ public sealed class DesktopApp
             return 1;
         }
         using var window = new GameWindow(options);
+        DisplayProbe.Release();
         if (!window.isOpen)
         {
             host.log.Error("could not open a window (is there a display?)");

@@ -48,10 +48,14 @@ public class KillTests
                 using (var game = launcher.Start("--fast", "--play", script, "--data-dir", data, "--seed", "1",
                            "--today", "2026-05-04", "--trace-saves", trace))
                 {
-                    _ = game.process.StandardOutput.ReadToEndAsync();
-                    _ = game.process.StandardError.ReadToEndAsync();
-                    Assert.False(game.process.WaitForExit(TimeSpan.FromSeconds(after)),
-                        $"the game ended by itself (exit code {(game.process.HasExited ? game.process.ExitCode : 0)}) before the kill at {after:F1} s");
+                    var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+                    game.process.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+                    game.process.ErrorDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+                    game.process.BeginOutputReadLine();
+                    game.process.BeginErrorReadLine();
+                    if (game.process.WaitForExit(TimeSpan.FromSeconds(after)))
+                        Assert.Fail($"the game ended by itself (exit code {game.process.ExitCode}) before the kill at {after:F1} s; "
+                                    + $"it said last:\n{string.Join("\n", said.TakeLast(40))}");
                     game.process.Kill(); // SIGKILL: nothing of the game's own runs after this
                     game.process.WaitForExit();
                     kills++;
