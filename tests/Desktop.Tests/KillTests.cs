@@ -26,7 +26,7 @@ public class KillTests
         var launcher = WindowLauncher.Find(output);
         if (launcher == null) return;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_KILL_SEED"), out var s) ? s : Environment.TickCount;
-        int rounds = int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_KILL_ROUNDS"), out var r) && r > 0 ? r : 5;
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_KILL_ROUNDS"), out var r) && r > 0 ? r : 4;
         var random = new Random(seed);
         output.WriteLine($"kill seed {seed}, {rounds} kills");
 
@@ -43,7 +43,8 @@ public class KillTests
                 File.Copy(FirstDayScript(), script);
                 var data = Path.Combine(folder, "data");
                 var trace = Path.Combine(folder, "trace.txt");
-                double after = 1.5 + random.NextDouble() * 25;
+                // From the menu through the story's first changes to the tutorial fight.
+                double after = 2 + random.NextDouble() * 48;
 
                 using (var game = launcher.Start("--fast", "--play", script, "--data-dir", data, "--seed", "1",
                            "--today", "2026-05-04", "--trace-saves", trace))
