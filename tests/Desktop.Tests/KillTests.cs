@@ -114,6 +114,8 @@ public class KillTests
     sealed class Trace
     {
         readonly Dictionary<string, List<(string text, double since)>> texts = new(StringComparer.Ordinal);
+        /// <summary>What the store held, by the frame it was first seen in.</summary>
+        readonly List<(string key, string text, double at)> stored = new();
         public double killedAt;
         public IEnumerable<string> Keys => texts.Keys;
 
@@ -121,12 +123,13 @@ public class KillTests
         {
             var trace = new Trace();
             var waiting = new List<(string key, string text)>();
+            var waitingStored = new List<(string key, string text)>();
             foreach (var line in File.ReadLines(path))
             {
-                if (line.StartsWith("s ", StringComparison.Ordinal))
+                if (line.StartsWith("s ", StringComparison.Ordinal) || line.StartsWith("d ", StringComparison.Ordinal))
                 {
                     int space = line.IndexOf(' ', 2);
-                    if (space > 0) waiting.Add((line[2..space], line[(space + 1)..]));
+                    if (space > 0) (line[0] == 's' ? waiting : waitingStored).Add((line[2..space], line[(space + 1)..]));
                 }
                 else if (line.StartsWith("t ", StringComparison.Ordinal))
                 {
@@ -140,6 +143,8 @@ public class KillTests
                         list.Add((text, t));
                     }
                     waiting.Clear();
+                    foreach (var (key, text) in waitingStored) trace.stored.Add((key, text, t));
+                    waitingStored.Clear();
                 }
             }
             return trace;
@@ -158,6 +163,9 @@ public class KillTests
             if (list[^1].text == onDisk || (onDisk == null && list.Count == 1)) return 0;
             for (int i = list.Count - 2; i >= 0; i--)
                 if (list[i].text == onDisk || (onDisk == null && i == 0)) return killedAt - list[i + 1].since;
+            // Stored in the middle of a frame whose end already showed more: the game's in that frame.
+            for (int i = stored.Count - 1; i >= 0; i--)
+                if (stored[i].key == key && stored[i].text == onDisk) return killedAt - stored[i].at;
             Assert.Fail($"the disk holds a {key} the game never had: {onDisk}");
             return double.MaxValue;
         }
