@@ -67,7 +67,15 @@ public sealed class FileSettingsStore : ISettingsStore
         MainPath = Path.Combine(Folder, FileName);
         if (DiskFiles.WhyNotAFile(Folder) is { } folderKind && folderKind != "a folder")
             throw new IOException($"the data folder '{Folder}' is {folderKind}, not a folder");
-        if (DiskFiles.MakeOwnerFolder(Folder)) log.Info($"the data folder '{Folder}' was open to other users; it is now the user's alone");
+        try
+        {
+            if (DiskFiles.MakeOwnerFolder(Folder)) log.Info($"the data folder '{Folder}' was open to other users; it is now the user's alone");
+        }
+        catch (UnauthorizedAccessException e) when (Directory.Exists(Folder))
+        {
+            // A folder given on the command line that belongs to someone else: still usable, but said.
+            log.Warning($"could not make the data folder '{Folder}' private: {e.Message}");
+        }
         foreach (var path in new[] { MainPath, BackupPath })
             if (DiskFiles.WhyNotAFile(path) is { } kind)
                 throw new IOException($"'{path}' is {kind}, not a settings file");
