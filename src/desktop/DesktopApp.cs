@@ -60,6 +60,7 @@ public sealed class DesktopApp
             return 1;
         }
         using var window = new GameWindow(options);
+        DisplayProbe.Release();
         if (!window.isOpen)
         {
             if (ContentFailure(checking) is { } contentExit) return contentExit;
@@ -75,6 +76,8 @@ public sealed class DesktopApp
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        // A closed terminal or a logged-out session ends the game the same way, through the loop.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
         int exitCode = 0;
         try

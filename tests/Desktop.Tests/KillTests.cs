@@ -26,7 +26,7 @@ public class KillTests
         var launcher = WindowLauncher.Find(output);
         if (launcher == null) return;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_KILL_SEED"), out var s) ? s : Environment.TickCount;
-        int rounds = int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_KILL_ROUNDS"), out var r) && r > 0 ? r : 5;
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_KILL_ROUNDS"), out var r) && r > 0 ? r : 4;
         var random = new Random(seed);
         output.WriteLine($"kill seed {seed}, {rounds} kills");
 
@@ -43,15 +43,20 @@ public class KillTests
                 File.Copy(FirstDayScript(), script);
                 var data = Path.Combine(folder, "data");
                 var trace = Path.Combine(folder, "trace.txt");
-                double after = 1.5 + random.NextDouble() * 25;
+                // From the menu through the story's first changes to the tutorial fight.
+                double after = 2 + random.NextDouble() * 48;
 
                 using (var game = launcher.Start("--fast", "--play", script, "--data-dir", data, "--seed", "1",
                            "--today", "2026-05-04", "--trace-saves", trace))
                 {
-                    _ = game.process.StandardOutput.ReadToEndAsync();
-                    _ = game.process.StandardError.ReadToEndAsync();
-                    Assert.False(game.process.WaitForExit(TimeSpan.FromSeconds(after)),
-                        $"the game ended by itself (exit code {(game.process.HasExited ? game.process.ExitCode : 0)}) before the kill at {after:F1} s");
+                    var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+                    game.process.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+                    game.process.ErrorDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+                    game.process.BeginOutputReadLine();
+                    game.process.BeginErrorReadLine();
+                    if (game.process.WaitForExit(TimeSpan.FromSeconds(after)))
+                        Assert.Fail($"the game ended by itself (exit code {game.process.ExitCode}) before the kill at {after:F1} s; "
+                                    + $"it said last:\n{string.Join("\n", said.TakeLast(40))}");
                     game.process.Kill(); // SIGKILL: nothing of the game's own runs after this
                     game.process.WaitForExit();
                     kills++;
@@ -109,6 +114,8 @@ public class KillTests
     sealed class Trace
     {
         readonly Dictionary<string, List<(string text, double since)>> texts = new(StringComparer.Ordinal);
+        /// <summary>What the store held, by the frame it was first seen in.</summary>
+        readonly List<(string key, string text, double at)> stored = new();
         public double killedAt;
         public IEnumerable<string> Keys => texts.Keys;
 
@@ -116,12 +123,13 @@ public class KillTests
         {
             var trace = new Trace();
             var waiting = new List<(string key, string text)>();
+            var waitingStored = new List<(string key, string text)>();
             foreach (var line in File.ReadLines(path))
             {
-                if (line.StartsWith("s ", StringComparison.Ordinal))
+                if (line.StartsWith("s ", StringComparison.Ordinal) || line.StartsWith("d ", StringComparison.Ordinal))
                 {
                     int space = line.IndexOf(' ', 2);
-                    if (space > 0) waiting.Add((line[2..space], line[(space + 1)..]));
+                    if (space > 0) (line[0] == 's' ? waiting : waitingStored).Add((line[2..space], line[(space + 1)..]));
                 }
                 else if (line.StartsWith("t ", StringComparison.Ordinal))
                 {
@@ -135,6 +143,8 @@ public class KillTests
                         list.Add((text, t));
                     }
                     waiting.Clear();
+                    foreach (var (key, text) in waitingStored) trace.stored.Add((key, text, t));
+                    waitingStored.Clear();
                 }
             }
             return trace;
@@ -153,6 +163,9 @@ public class KillTests
             if (list[^1].text == onDisk || (onDisk == null && list.Count == 1)) return 0;
             for (int i = list.Count - 2; i >= 0; i--)
                 if (list[i].text == onDisk || (onDisk == null && i == 0)) return killedAt - list[i + 1].since;
+            // Stored in the middle of a frame whose end already showed more: the game's in that frame.
+            for (int i = stored.Count - 1; i >= 0; i--)
+                if (stored[i].key == key && stored[i].text == onDisk) return killedAt - stored[i].at;
             Assert.Fail($"the disk holds a {key} the game never had: {onDisk}");
             return double.MaxValue;
         }

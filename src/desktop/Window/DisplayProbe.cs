@@ -9,6 +9,20 @@ namespace Desktop;
 /// </summary>
 static class DisplayProbe
 {
+    /// <summary>
+    /// The probe's connection, kept until the window has its own: an X server with no client left resets itself
+    /// (Xvfb does), and a window opening in that moment finds no server and crashes.
+    /// </summary>
+    static IntPtr held;
+
+    /// <summary>Lets go of the probe's connection; called once the window is open.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
+    }
+
     /// <summary>Why no window can open here, or null when one can (or the system is not one we can ask).</summary>
     public static string? WhyNot(Func<string, string?>? environment = null)
     {
@@ -31,19 +45,22 @@ static class DisplayProbe
             return "cannot open a window: the X11 library (libX11) is not installed";
         }
         if (display == IntPtr.Zero) return $"cannot open a window: the display '{name}' cannot be reached (is the X server running?)";
+        string? problem = null;
         try
         {
-            try
-            {
-                if (glXQueryExtension(display, out _, out _) == 0) return $"cannot open a window: the display '{name}' has no OpenGL (GLX)";
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                return "cannot open a window: OpenGL (libGL) is not installed";
-            }
-            return null;
+            if (glXQueryExtension(display, out _, out _) == 0) problem = $"cannot open a window: the display '{name}' has no OpenGL (GLX)";
         }
-        finally { XCloseDisplay(display); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            problem = "cannot open a window: OpenGL (libGL) is not installed";
+        }
+        if (problem != null) XCloseDisplay(display);
+        else
+        {
+            Release();
+            held = display;
+        }
+        return problem;
     }
 
     static string? WhyNotWayland(string name, string? runtimeDir)

@@ -6,7 +6,7 @@ namespace Engine;
 /// The settings store on disk: one JSON object of key → text in the data folder, read once when opened. Every
 /// change is written soon after on a background task (changes made close together are one write), and
 /// <see cref="Flush"/> writes at once and returns only when the values are on the disk. A write keeps the file
-/// it replaces as "settings.json.bak" (itself written to a temporary file and renamed), then goes to
+/// it replaces as "settings.json.bak" (made under a temporary name, then renamed), then goes to
 /// "settings.json.tmp", is forced to the disk and renamed over "settings.json", so at every moment there is a
 /// whole, good file to start from. A damaged file is never thrown away: it is renamed aside with a time stamp and
 /// the previous good copy is used. The files and their folder are the user's alone: they hold the sealed PIN and
@@ -67,7 +67,15 @@ public sealed class FileSettingsStore : ISettingsStore
         MainPath = Path.Combine(Folder, FileName);
         if (DiskFiles.WhyNotAFile(Folder) is { } folderKind && folderKind != "a folder")
             throw new IOException($"the data folder '{Folder}' is {folderKind}, not a folder");
-        if (DiskFiles.MakeOwnerFolder(Folder)) log.Info($"the data folder '{Folder}' was open to other users; it is now the user's alone");
+        try
+        {
+            if (DiskFiles.MakeOwnerFolder(Folder)) log.Info($"the data folder '{Folder}' was open to other users; it is now the user's alone");
+        }
+        catch (UnauthorizedAccessException e) when (Directory.Exists(Folder))
+        {
+            // A folder given on the command line that belongs to someone else: still usable, but said.
+            log.Warning($"could not make the data folder '{Folder}' private: {e.Message}");
+        }
         foreach (var path in new[] { MainPath, BackupPath })
             if (DiskFiles.WhyNotAFile(path) is { } kind)
                 throw new IOException($"'{path}' is {kind}, not a settings file");
