@@ -116,8 +116,10 @@ public sealed class TextureCache<TTexture>
     {
         missing.Clear();
         long pixels = 0;
-        foreach (var (source, size) in wanted)
+        // By index: a foreach through the interface would box the list's enumerator every frame.
+        for (int i = 0; i < wanted.Count; i++)
         {
+            var (source, size) = wanted[i];
             var key = keys.GetValue(source, static s => s.key);
             if (broken.Contains(key)) continue;
             int w = SizeBuckets.Round(size.X), h = SizeBuckets.Round(size.Y);
@@ -127,8 +129,13 @@ public sealed class TextureCache<TTexture>
             pixels += (long)w * h;
             missing.Add((source, key, w, h));
         }
-        if (missing.Count < 2) return;
+        if (missing.Count >= 2) RasterizeMissing();
+        missing.Clear();
+    }
 
+    // Apart from Prefetch: the closure it needs would otherwise be made on every call, even with nothing to do.
+    void RasterizeMissing()
+    {
         var made = new (Image? image, Exception? error)[missing.Count];
         Parallel.For(0, missing.Count, i =>
         {
@@ -142,7 +149,6 @@ public sealed class TextureCache<TTexture>
             if (made[i].image is { } image) Insert(image, key, w, h);
             else Broken(key, made[i].error!);
         }
-        missing.Clear();
     }
 
     readonly List<(IImageSource source, string key, int w, int h)> missing = new();
