@@ -196,14 +196,23 @@ public sealed class SceneFrameProbe : IDisposable
     }
 
     /// <summary>The process's memory now: resident, the managed heap after a full collection, and what the caches hold.</summary>
-    public string Memory()
+    public string Memory(bool collect = true)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        if (collect)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+        }
         using var self = Process.GetCurrentProcess();
+        long sound = 0, music = 0;
+        if (host.GetService<ISoundLibrary>() is Game.Audio.SoundBank bank)
+        {
+            foreach (var g in bank.GroupNames) for (int i = 0; i < bank.VariationCount(g); i++) sound += bank.Variation(g, i)!.samples.Length * 2L;
+            foreach (var p in bank.PlaylistNames) for (int i = 0; i < bank.TrackCount(p); i++) music += bank.Track(p, i)!.samples.Length * 2L;
+        }
         return string.Create(CultureInfo.InvariantCulture,
-            $"{self.WorkingSet64 / 1048576.0:0} MiB resident ({self.PeakWorkingSet64 / 1048576.0:0} peak), {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed, textures {backend.textureBytes / 1048576.0:0.0} MiB in {backend.textureCount}, labels {backend.labelBytes / 1048576.0:0.0} MiB in {backend.labelCount}");
+            $"{self.WorkingSet64 / 1048576.0:0} MiB resident ({self.PeakWorkingSet64 / 1048576.0:0} peak), {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} committed), textures {backend.textureBytes / 1048576.0:0.0} MiB in {backend.textureCount}, labels {backend.labelBytes / 1048576.0:0.0} MiB in {backend.labelCount}, sounds {(sound + music) / 1048576.0:0.0} MiB");
     }
 
     public void Dispose()
@@ -222,6 +231,7 @@ public sealed class SceneFrameProbe : IDisposable
         using var probe = new SceneFrameProbe(width, height);
         Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {seconds} s per scene after {SettleSeconds} s to settle");
         probe.ToMenu();
+        Console.WriteLine("at the menu: " + probe.Memory());
         Console.WriteLine(probe.Measure("menu", seconds));
         probe.ToMap();
         Console.WriteLine(probe.Measure("map, standing", seconds));
@@ -231,6 +241,46 @@ public sealed class SceneFrameProbe : IDisposable
         probe.ToMap();
         probe.ToNight();
         Console.WriteLine(probe.Measure("map, hide-and-seek night", seconds));
-        Console.WriteLine(probe.Memory());
+        Console.WriteLine("after every scene: " + probe.Memory());
+    }
+
+    /// <summary>
+    /// probe-session [MINUTES]: a long session played round and round (the map walked, a fight, the night, the
+    /// menu), with the process's memory after every round, as it stands (no collection forced).
+    /// </summary>
+    public static void Session(string[] args)
+    {
+        double minutes = args.Length >= 1 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
+        using var probe = new SceneFrameProbe(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        var clock = Stopwatch.StartNew();
+        probe.ToMenu();
+        Console.WriteLine($"{clock.Elapsed.TotalMinutes,5:0.0} min  at the menu: {probe.Memory(collect: false)}");
+        long peak = 0;
+        for (int round = 1; clock.Elapsed.TotalMinutes < minutes; round++)
+        {
+            probe.ToMap();
+            if (round == 1) probe.ToNight();
+            probe.Play(20, probe.WalkToAndFro());
+            probe.ToFight();
+            probe.Play(15, probe.TapCrystals());
+            probe.ToMap();
+            probe.Play(5, null);
+            probe.ToMenuFromMap();
+            probe.Play(5, null);
+            using (var self = Process.GetCurrentProcess()) peak = Math.Max(peak, self.WorkingSet64);
+            Console.WriteLine($"{clock.Elapsed.TotalMinutes,5:0.0} min  round {round}: {probe.Memory(collect: false)}");
+        }
+        Console.WriteLine($"after {clock.Elapsed.TotalMinutes:0.0} min: {probe.Memory()} (after a full collection); the highest resident after a round {peak / 1048576.0:0} MiB");
+    }
+
+    void Play(double seconds, Action<int>? act)
+    {
+        for (int i = 0; i < seconds / FrameTime; i++) { act?.Invoke(i); Frame(); }
+    }
+
+    void ToMenuFromMap()
+    {
+        host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Menu", "Map", new LoadedFromMap());
+        FramesUntil(() => host.scenes.IsLoaded("Menu") && !host.scenes.IsLoaded("Map"), 900, "the menu loading");
     }
 }

@@ -72,6 +72,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
                 if (c.kind == DrawKind.Text && LabelKey.Of(in c, out var key)) labels.Prepare(in key, out _);
         }
 
+        textures.maxBytes = TextureCache<Texture2D>.BoundFor(host.screenSize);
         textures.BeginFrame();
         wanted.Clear();
         foreach (ref readonly var c in commands)
