@@ -16,6 +16,10 @@ public static class Program
             WindowFrameBench.Probe(args.Length > 1 ? args[1..] : new[] { "menu", "map", "battle" });
             return;
         }
+        // "probe-frames [WIDTH HEIGHT] [SECONDS]": the real game's window frames, scene by scene, after they settle
+        if (args.Length >= 1 && args[0] == "probe-frames") { SceneFrameProbe.Run(args[1..]); return; }
+        // "probe-session [MINUTES]": memory over a long session played round and round
+        if (args.Length >= 1 && args[0] == "probe-session") { SceneFrameProbe.Session(args[1..]); return; }
         // "probe-draws": what the map's and the menu's frames ask of the window
         if (args.Length == 1 && args[0] == "probe-draws")
         {

@@ -149,4 +149,32 @@ public class TextureCacheTests
         Assert.Equal(1, grown.rasterized);
         Assert.Equal(1, log.Count("could not draw image 'bad'"));
     }
+
+    [Fact]
+    public void A_frame_whose_pictures_are_all_made_allocates_nothing()
+    {
+        var cache = new TextureCache<int>(new FakeUploader(), new Log());
+        var wanted = Enumerable.Range(0, 20).Select(i => ((IImageSource)new Recipe("friend" + i), new Vector2(40 + i, 40))).ToList();
+        void Frame()
+        {
+            cache.BeginFrame();
+            cache.Prefetch(wanted);
+            foreach (var (source, size) in wanted) Assert.True(cache.TryGet(source, size, out _));
+            cache.EndFrame();
+        }
+        Frame();
+        Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(640, 360, 64L << 20)]          // a small window still holds a scene and its neighbours
+    [InlineData(1280, 720, 64L << 20)]
+    [InlineData(1920, 1080, 1920L * 1080 * 4 * 16)]
+    [InlineData(3840, 2160, 192L << 20)]        // a 4K screen is held to the top
+    public void The_bound_follows_the_window_size_within_limits(float width, float height, long bound)
+        => Assert.Equal(bound, TextureCache<int>.BoundFor(new Vector2(width, height)));
 }

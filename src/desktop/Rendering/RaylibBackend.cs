@@ -37,6 +37,12 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     /// <summary>The last frame's commands (read by the frame-rate probe and by tests of the window).</summary>
     public DrawList lastFrame => list;
 
+    /// <summary>What the picture and label caches hold on the graphics card (the memory probe reads them).</summary>
+    public long textureBytes => textures.totalBytes;
+    public int textureCount => textures.count;
+    public long labelBytes => labels?.totalBytes ?? 0;
+    public int labelCount => labels?.count ?? 0;
+
     // The pictures of the frame being drawn, for the texture cache to make ready side by side.
     readonly List<(IImageSource source, Vector2 size)> wanted = new();
 
@@ -66,6 +72,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
                 if (c.kind == DrawKind.Text && LabelKey.Of(in c, out var key)) labels.Prepare(in key, out _);
         }
 
+        textures.maxBytes = TextureCache<Texture2D>.BoundFor(host.screenSize);
         textures.BeginFrame();
         wanted.Clear();
         foreach (ref readonly var c in commands)

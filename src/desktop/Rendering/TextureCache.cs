@@ -23,7 +23,6 @@ public sealed class TextureCache<TTexture>
 
     readonly ITextureUploader<TTexture> uploader;
     readonly Log log;
-    readonly long maxBytes;
     readonly long pixelBudgetPerFrame;
     readonly Dictionary<(string key, int w, int h), Entry> entries = new();
     readonly Dictionary<string, List<Entry>> byKey = new(StringComparer.Ordinal);
@@ -34,13 +33,27 @@ public sealed class TextureCache<TTexture>
     long frame;
     long budgetLeft;
 
-    public TextureCache(ITextureUploader<TTexture> uploader, Log log, long maxBytes = 256L << 20, long pixelBudgetPerFrame = 1_500_000)
+    public TextureCache(ITextureUploader<TTexture> uploader, Log log, long maxBytes = 64L << 20, long pixelBudgetPerFrame = 1_500_000)
     {
         this.uploader = uploader;
         this.log = log;
         this.maxBytes = maxBytes;
         this.pixelBudgetPerFrame = pixelBudgetPerFrame;
         budgetLeft = pixelBudgetPerFrame;
+    }
+
+    /// <summary>The bound on the bytes kept; the window sets it from its size (<see cref="BoundFor"/>).</summary>
+    public long maxBytes { get; set; }
+
+    /// <summary>
+    /// Sixteen screenfuls of pixels, at least 64 MiB and at most 192 MiB: room for every picture of a scene and the
+    /// ones around it (a scene of the game holds two to four screenfuls), so the long session's new faces and
+    /// sizes push out old ones instead of piling up.
+    /// </summary>
+    public static long BoundFor(Vector2 screen)
+    {
+        long pixels = (long)Math.Max(1, screen.X) * (long)Math.Max(1, screen.Y);
+        return Math.Clamp(pixels * 4 * 16, 64L << 20, 192L << 20);
     }
 
     public long totalBytes { get; private set; }
@@ -116,8 +129,10 @@ public sealed class TextureCache<TTexture>
     {
         missing.Clear();
         long pixels = 0;
-        foreach (var (source, size) in wanted)
+        // By index: a foreach through the interface would box the list's enumerator every frame.
+        for (int i = 0; i < wanted.Count; i++)
         {
+            var (source, size) = wanted[i];
             var key = keys.GetValue(source, static s => s.key);
             if (broken.Contains(key)) continue;
             int w = SizeBuckets.Round(size.X), h = SizeBuckets.Round(size.Y);
@@ -127,8 +142,13 @@ public sealed class TextureCache<TTexture>
             pixels += (long)w * h;
             missing.Add((source, key, w, h));
         }
-        if (missing.Count < 2) return;
+        if (missing.Count >= 2) RasterizeMissing();
+        missing.Clear();
+    }
 
+    // Apart from Prefetch: the closure it needs would otherwise be made on every call, even with nothing to do.
+    void RasterizeMissing()
+    {
         var made = new (Image? image, Exception? error)[missing.Count];
         Parallel.For(0, missing.Count, i =>
         {
@@ -142,7 +162,6 @@ public sealed class TextureCache<TTexture>
             if (made[i].image is { } image) Insert(image, key, w, h);
             else Broken(key, made[i].error!);
         }
-        missing.Clear();
     }
 
     readonly List<(IImageSource source, string key, int w, int h)> missing = new();

@@ -10,6 +10,13 @@ namespace Game.Art;
 public sealed class Canvas : IDisposable
 {
     public readonly int width, height;
+
+    /// <summary>
+    /// The pixel buffers, pooled apart from the shared pool, which would keep a few of every size for every core:
+    /// a handful per size up to a picture of 512 × 512 pixels; a larger one (a full-screen backdrop, made
+    /// once a scene) is allocated and left to the collector.
+    /// </summary>
+    static readonly System.Buffers.ArrayPool<float> Buffers = System.Buffers.ArrayPool<float>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 4);
     float[]? buf;                    // premultiplied RGBA, rented
     readonly Rasterizer? raster;
     readonly bool measuring;
@@ -37,7 +44,7 @@ public sealed class Canvas : IDisposable
         this.width = width;
         this.height = height;
         // rented: big buffers would otherwise land on the large object heap for every picture
-        buf = System.Buffers.ArrayPool<float>.Shared.Rent(width * height * 4);
+        buf = Buffers.Rent(width * height * 4);
         Array.Clear(buf, 0, width * height * 4);
         raster = new Rasterizer(width, height);
     }
@@ -71,7 +78,7 @@ public sealed class Canvas : IDisposable
     public void Clip(VectorPath path)
     {
         if (measuring) return;
-        var mask = spareMasks.Count > 0 ? spareMasks.Pop() : System.Buffers.ArrayPool<float>.Shared.Rent(width * height);
+        var mask = spareMasks.Count > 0 ? spareMasks.Pop() : Buffers.Rent(width * height);
         Array.Clear(mask, 0, width * height);
         Flatten(path);
         var r = raster!;
@@ -157,7 +164,7 @@ public sealed class Canvas : IDisposable
     /// <summary>Gives the pixel buffers back to the pool; the canvas cannot draw afterwards.</summary>
     public void Dispose()
     {
-        var pool = System.Buffers.ArrayPool<float>.Shared;
+        var pool = Buffers;
         foreach (var m in clips) pool.Return(m);
         clips.Clear();
         while (spareMasks.Count > 0) pool.Return(spareMasks.Pop());

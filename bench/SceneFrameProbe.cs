@@ -1,0 +1,286 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Desktop;
+using Engine;
+using Events;
+using Kestrel;
+using Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// The real game in a real window, driven from scene to scene as a player would see them, each frame as the
+/// desktop loop runs it (window, input, engine step with the real backend drawing, audio pump). For each scene,
+/// after its first seconds: frames per second, mean, 99th percentile and worst frame, processor time per frame
+/// (the software renderer's threads included) and the bytes allocated per frame on the game's thread, with the
+/// number of frames that allocated at all. Needs a display:
+/// <c>bench/frames.sh</c>, or <c>dotnet run -c Release --project bench -- probe-frames [WIDTH HEIGHT] [SECONDS]</c>.
+/// </summary>
+public sealed class SceneFrameProbe : IDisposable
+{
+    const float FrameTime = 1f / 60f;
+    /// <summary>A scene's first seconds make its pictures and labels; they are not measured.</summary>
+    public const double SettleSeconds = 2;
+
+    public readonly EngineHost host;
+    readonly GameWindow window;
+    readonly RaylibBackend backend;
+    readonly RaylibInput input = new();
+    readonly IAudioOut audio;
+    readonly double[] frameTimes = new double[1 << 16];
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double lastFrameEnd;
+
+    public SceneFrameProbe(int width, int height)
+    {
+        var platform = new Platform { random = new SeededRandom(7), clock = new FixedLocalClock(new DateTime(2024, 3, 9, 10, 30, 0)) };
+        host = new EngineHost(platform);
+        window = new GameWindow(new DesktopOptions { fast = true });
+        if (!window.isOpen) throw new InvalidOperationException("could not open a window");
+        if (width != GameWindow.DefaultWidth || height != GameWindow.DefaultHeight) Raylib.SetWindowSize(width, height);
+        audio = RaylibAudioOut.Open(host.log);
+        platform.audio = audio;
+        var fonts = new FontLibrary(Path.Combine(Desktop.ContentFolder.Find(), "fonts"), host.log);
+        backend = new RaylibBackend(new FrameComposer(new RaylibTextMeasurer(fonts)), fonts, host.log);
+        Game.Scenes.RegisterAll(host);
+        host.Boot(KestrelScene.Name);
+        (host.GetService<ISoundLibrary>() as Game.Audio.SoundBank)?.WarmUpInBackground()?.Join();
+        host.renderer = backend;
+    }
+
+    public RaylibBackend renderer => backend;
+
+    /// <summary>One frame as the desktop loop runs it; returns its wall time in seconds.</summary>
+    public double Frame()
+    {
+        window.Update(host);
+        input.Feed(host.input);
+        host.Step(FrameTime);
+        (audio as RaylibAudioOut)?.Pump();
+        double now = clock.Elapsed.TotalSeconds, took = now - lastFrameEnd;
+        lastFrameEnd = now;
+        return took;
+    }
+
+    public void FramesUntil(Func<bool> done, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            Frame();
+        }
+        if (!done()) throw new InvalidOperationException($"{what} did not happen within {maxFrames} frames");
+    }
+
+    public void Frames(double seconds)
+    {
+        for (int i = 0; i < seconds / FrameTime; i++) Frame();
+    }
+
+    public readonly record struct Figures(string scene, int frames, double fps, double meanMs, double p99Ms, double worstMs, double cpuMs, double bytesPerFrame, int allocatingFrames)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{scene,-22} {frames,5} frames  {fps,4:0} fps  {meanMs,6:0.00} ms mean  {p99Ms,6:0.0} ms p99  {worstMs,6:0.0} ms worst  {cpuMs,6:0.00} ms processor  {bytesPerFrame,8:0.0} B/frame  ({allocatingFrames} frames allocated)");
+    }
+
+    /// <summary>
+    /// Settles <see cref="SettleSeconds"/>, then measures <paramref name="seconds"/> of frames; <paramref name="act"/>
+    /// runs before each frame (a tap, say), inside the measurement, as a player's input would.
+    /// </summary>
+    public Figures Measure(string scene, double seconds, Action<int>? act = null)
+    {
+        for (int i = 0; i < SettleSeconds / FrameTime; i++) { act?.Invoke(i); Frame(); }
+        int n = Math.Min(frameTimes.Length, (int)(seconds / FrameTime));
+        int allocating = 0;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        long bytes = 0;
+        double start = clock.Elapsed.TotalSeconds;
+        Frame();
+        for (int i = 0; i < n; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            act?.Invoke(i);
+            frameTimes[i] = Frame();
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += made;
+            if (made > 0) allocating++;
+        }
+        double wall = clock.Elapsed.TotalSeconds - start;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / n;
+        var times = frameTimes.AsSpan(0, n);
+        double worst = 0;
+        foreach (var t in times) worst = Math.Max(worst, t);
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        double p99 = sorted[Math.Min(n - 1, (int)(n * 0.99))];
+        return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, allocating);
+    }
+
+    // ---- the scenes, as the probe reaches them ----
+
+    public void ToMenu()
+    {
+        FramesUntil(() => host.scenes.IsLoaded("Menu"), 600, "the menu loading");
+        // Past the splash and its fade.
+        Frames(Menu.SystemMenu.SplashTime + Menu.SystemMenu.SplashFade + 0.5);
+    }
+
+    public void ToMap()
+    {
+        // A player who has chosen a hero: no choice window over the map.
+        host.scenes.FindFirstObjectOfType<Kestrel.Data>()!.isFirstSessionEver = false;
+        var from = host.scenes.IsLoaded("Battle") ? "Battle" : "Menu";
+        host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Map", from, new MapLoadedFromMenu());
+        FramesUntil(() => host.scenes.IsLoaded("Map") && !host.scenes.IsLoaded(from), 900, "the map loading");
+    }
+
+    /// <summary>Before each frame: the hero is sent back and forth between two spots a few tiles apart, by taps.</summary>
+    public Action<int> WalkToAndFro()
+    {
+        var hero = host.scenes.FindFirstObjectOfType<Map.Hero>()!.node.GetComponent<Map.Movement>()!;
+        var home = hero.gridPos;
+        var movement = host.scenes.FindFirstObjectOfType<Map.SystemMovement>()!;
+        movement.ScanMap();
+        var away = home;
+        foreach (var d in new[] { new GridPos(4, 0), new GridPos(-4, 0), new GridPos(0, 4), new GridPos(0, -4), new GridPos(3, 3) })
+        {
+            var to = new GridPos(home.x + d.x, home.y + d.y);
+            if (movement.FindRoute(home, to).Count > 2) { away = to; break; }
+        }
+        bool outward = true;
+        return frame =>
+        {
+            if (hero.isMoving || frame % 20 != 0 || host.mainCamera is not { } camera) return;
+            var to = outward ? away : home;
+            outward = !outward;
+            host.input.Tap(camera.WorldToScreenPoint(new Vector2(to.x + 0.5f, to.y + 0.5f)));
+        };
+    }
+
+    public void ToNight()
+    {
+        var data = host.scenes.FindFirstObjectOfType<Map.Data>()!;
+        var neighbour = data.neighbors.Count > 0 ? data.neighbors[0].GetComponent<Map.Neighbor>() : null;
+        MessageBus.Of(host).Publish(new MadNeighborActivated { neighbor = neighbour });
+        Frames(4);
+    }
+
+    public void ToFight()
+    {
+        host.scenes.FindFirstObjectOfType<Game.SystemUtil>()!.CreateOwnedFizzlet(0);
+        var from = host.scenes.IsLoaded("Map") ? "Map" : "Menu";
+        host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Battle", from, new StartBattleAgainstNormal());
+        FramesUntil(() => host.scenes.IsLoaded("Battle") && !host.scenes.IsLoaded(from), 900, "the fight loading");
+        Frames(1);
+        var field = host.scenes.FindFirstObjectOfType<Battle.SystemBattleField>()!;
+        // A fighter that cannot fall, into the main phase with the crystals falling.
+        field.fizzletHp = field.fizzletHpMax = int.MaxValue / 2;
+        Frames(16);
+    }
+
+    /// <summary>Before each frame of a fight: now and then a falling crystal is tapped, as a player would.</summary>
+    public Action<int> TapCrystals()
+    {
+        var crystals = host.scenes.FindFirstObjectOfType<Battle.SystemCrystal>()!;
+        return frame =>
+        {
+            if (frame % 15 != 0 || host.mainCamera is not { } camera) return;
+            foreach (var c in crystals.crystalPool)
+            {
+                if (c.form == Battle.CrystalForm.Inactive || !c.node.ActiveInHierarchy) continue;
+                host.input.Tap(camera.WorldToScreenPoint(c.node.position));
+                return;
+            }
+        };
+    }
+
+    /// <summary>The process's memory now: resident, the managed heap after a full collection, and what the caches hold.</summary>
+    public string Memory(bool collect = true)
+    {
+        if (collect)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+        }
+        using var self = Process.GetCurrentProcess();
+        long sound = 0, music = 0;
+        if (host.GetService<ISoundLibrary>() is Game.Audio.SoundBank bank)
+        {
+            foreach (var g in bank.GroupNames) for (int i = 0; i < bank.VariationCount(g); i++) sound += bank.Variation(g, i)!.samples.Length * 2L;
+            foreach (var p in bank.PlaylistNames) for (int i = 0; i < bank.TrackCount(p); i++) music += bank.Track(p, i)!.samples.Length * 2L;
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{self.WorkingSet64 / 1048576.0:0} MiB resident ({self.PeakWorkingSet64 / 1048576.0:0} peak), {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} committed), textures {backend.textureBytes / 1048576.0:0.0} MiB in {backend.textureCount}, labels {backend.labelBytes / 1048576.0:0.0} MiB in {backend.labelCount}, sounds {(sound + music) / 1048576.0:0.0} MiB");
+    }
+
+    public void Dispose()
+    {
+        backend.Dispose();
+        (audio as IDisposable)?.Dispose();
+        window.Dispose();
+    }
+
+    /// <summary>probe-frames [WIDTH HEIGHT] [SECONDS]: every scene measured once, in one window.</summary>
+    public static void Run(string[] args)
+    {
+        int width = args.Length >= 2 ? int.Parse(args[0], CultureInfo.InvariantCulture) : GameWindow.DefaultWidth;
+        int height = args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : GameWindow.DefaultHeight;
+        double seconds = args.Length is 1 or 3 ? double.Parse(args[^1], CultureInfo.InvariantCulture) : 10;
+        using var probe = new SceneFrameProbe(width, height);
+        Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {seconds} s per scene after {SettleSeconds} s to settle");
+        probe.ToMenu();
+        Console.WriteLine("at the menu: " + probe.Memory());
+        Console.WriteLine(probe.Measure("menu", seconds));
+        probe.ToMap();
+        Console.WriteLine(probe.Measure("map, standing", seconds));
+        Console.WriteLine(probe.Measure("map, walking", seconds, probe.WalkToAndFro()));
+        probe.ToFight();
+        Console.WriteLine(probe.Measure("fight", seconds, probe.TapCrystals()));
+        probe.ToMap();
+        probe.ToNight();
+        Console.WriteLine(probe.Measure("map, hide-and-seek night", seconds));
+        Console.WriteLine("after every scene: " + probe.Memory());
+    }
+
+    /// <summary>
+    /// probe-session [MINUTES]: a long session played round and round (the map walked, a fight, the night, the
+    /// menu), with the process's memory after every round, as it stands (no collection forced).
+    /// </summary>
+    public static void Session(string[] args)
+    {
+        double minutes = args.Length >= 1 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
+        using var probe = new SceneFrameProbe(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        var clock = Stopwatch.StartNew();
+        probe.ToMenu();
+        Console.WriteLine($"{clock.Elapsed.TotalMinutes,5:0.0} min  at the menu: {probe.Memory(collect: false)}");
+        long peak = 0;
+        for (int round = 1; clock.Elapsed.TotalMinutes < minutes; round++)
+        {
+            probe.ToMap();
+            if (round == 1) probe.ToNight();
+            probe.Play(20, probe.WalkToAndFro());
+            probe.ToFight();
+            probe.Play(15, probe.TapCrystals());
+            probe.ToMap();
+            probe.Play(5, null);
+            probe.ToMenuFromMap();
+            probe.Play(5, null);
+            using (var self = Process.GetCurrentProcess()) peak = Math.Max(peak, self.WorkingSet64);
+            Console.WriteLine($"{clock.Elapsed.TotalMinutes,5:0.0} min  round {round}: {probe.Memory(collect: false)}");
+        }
+        Console.WriteLine($"after {clock.Elapsed.TotalMinutes:0.0} min: {probe.Memory()} (after a full collection); the highest resident after a round {peak / 1048576.0:0} MiB");
+    }
+
+    void Play(double seconds, Action<int>? act)
+    {
+        for (int i = 0; i < seconds / FrameTime; i++) { act?.Invoke(i); Frame(); }
+    }
+
+    void ToMenuFromMap()
+    {
+        host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Menu", "Map", new LoadedFromMap());
+        FramesUntil(() => host.scenes.IsLoaded("Menu") && !host.scenes.IsLoaded("Map"), 900, "the menu loading");
+    }
+}
