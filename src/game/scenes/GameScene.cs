@@ -20,6 +20,7 @@ public static class GameScene
             g.labelWrongPin = wrong;
         });
         scene.CreateNode("SystemUtil").AddComponent<SystemUtil>();
+        scene.CreateNode("SystemKeys").AddComponent<SystemKeys>();
         DialogueBubble.Compose(scene);
         SceneParts.AddTable<Bindings>(scene);
         // A broken catalogue stops the load here, with the file and entry in the message.

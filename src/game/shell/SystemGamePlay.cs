@@ -28,7 +28,7 @@ public sealed class SystemGamePlay : BaseSystem
 
     public void OnEvent(ButtonUnlock button) => CheckPin();
 
-    public void OnEvent(ButtonExitToMenu button) => a.scene.LoadScene("Menu", "Map", new LoadedFromMap());
+    public void OnEvent(ButtonExitToMenu button) => ExitToMenu();
 
     public void OnEvent(ButtonStartBattle button) => a.scene.LoadScene("Battle", "Menu", new StartPvP());
 
@@ -92,6 +92,17 @@ public sealed class SystemGamePlay : BaseSystem
         inputPincode.text = "";
         labelWrongPin.SetActive(false);
         a.ui.OpenWindow(windowUnlock, false, false, null);
+    }
+
+    /// <summary>Home from the map or a fight's pause window: whichever of them is shown goes, the menu comes.</summary>
+    public void ExitToMenu()
+    {
+        if (host.scenes.IsLoaded("Menu")) return;
+        var unload = new List<string>();
+        foreach (var scene in new[] { "Map", "Battle" })
+            if (host.scenes.IsLoaded(scene)) unload.Add(scene);
+        a.sound.FadeOutMusic(MusicFadeToMap);
+        a.scene.LoadScene(["Menu"], unload.ToArray(), new LoadedFromMap());
     }
 
     public void GoToMap()

@@ -61,6 +61,7 @@ public static class MenuScene
             m.splashVideo = splashVideo;
             m.videoMenuBg = background;
         });
+        scene.CreateNode("MenuMusic").AddComponent<SceneMusic>(m => m.playlist = "menu");
         SceneParts.AddTable<global::Menu.Bindings>(scene);
     }
 
