@@ -53,6 +53,9 @@ public sealed class DesktopApp
             host.log.Error("could not open a window (is there a display?)");
             return 1;
         }
+        platform.display = window;
+        // No rumble on a computer: the game offers no vibration switch.
+        platform.haptics = new NoHaptics();
         var audio = RaylibAudioOut.Open(host.log);
         platform.audio = audio;
         var assets = ContentFolder.Find();

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>The raylib window: opening it, full screen on F11, and telling the engine its size and focus.</summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, IDisplayMode
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const string Title = "Fizzlet";
@@ -57,6 +57,14 @@ public sealed class GameWindow : IDisposable
         if (focused) everFocused = true;
         if (focused != wasFocused && everFocused) host.SetFocus(focused);
         wasFocused = focused;
+    }
+
+    public bool canSwitch => true;
+    public bool isFullScreen => Raylib.IsWindowFullscreen();
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != isFullScreen) ToggleFullscreen();
     }
 
     public void ToggleFullscreen()

@@ -13,8 +13,11 @@ public static class GameScene
     {
         var state = SceneParts.AddState<Config, Data, Save>(scene);
         var unlock = UnlockWindow(scene, out var input, out var wrong);
+        var settings = SettingsWindow.Build(unlock.node.parent!, scene.Manager!.Host);
+        settings.node.SetAsFirstSibling();
         scene.CreateNode("SystemGamePlay").AddComponent<SystemGamePlay>(g =>
         {
+            g.windowSettings = settings;
             g.windowUnlock = unlock;
             g.inputPincode = input;
             g.labelWrongPin = wrong;

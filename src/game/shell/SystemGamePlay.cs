@@ -18,6 +18,7 @@ public sealed class SystemGamePlay : BaseSystem
     public Window windowUnlock = null!;
     public TextInput inputPincode = null!;
     public Node labelWrongPin = null!;
+    public Window windowSettings = null!;
 
     /// <summary>Ends when the last reminder's exchange has ended and its outcome waits for the main thread.</summary>
     public Task reminderSending = Task.CompletedTask;
@@ -31,6 +32,14 @@ public sealed class SystemGamePlay : BaseSystem
     public void OnEvent(ButtonExitToMenu button) => ExitToMenu();
 
     public void OnEvent(ButtonStartBattle button) => a.scene.LoadScene("Battle", "Menu", new StartPvP());
+
+    public void OnEvent(ButtonSettings button) => a.ui.OpenWindow(windowSettings, false, false, null);
+
+    public void OnEvent(ButtonFullScreen button)
+    {
+        var display = host.platform.display;
+        display.SetFullScreen(!display.isFullScreen);
+    }
 
     public void OnEvent(WindowOpened evt) => a.sound.PlaySound("window_opened");
 
@@ -112,12 +121,31 @@ public sealed class SystemGamePlay : BaseSystem
         else a.scene.LoadScene("Map", "Menu", new PlayIntro());
     }
 
+    /// <summary>
+    /// The gem store sells for real money: while a PIN is set, it opens only after the parent has typed it. Gems
+    /// already owned are spent without it.
+    /// </summary>
+    public void OpenGemStore(string storeWindow)
+    {
+        if (!HasParentalPin)
+        {
+            a.ui.OpenWindow(storeWindow);
+            return;
+        }
+        data.unlockIntent = UnlockIntent.EnterStore;
+        storeAfterUnlock = storeWindow;
+        OpenUnlockWindow();
+    }
+
+    string storeAfterUnlock = "";
+
     public void CheckPin()
     {
         if (IsParentalPin(inputPincode.text))
         {
             a.ui.CloseWindow();
             if (data.unlockIntent == UnlockIntent.EnterParental) a.ui.OpenWindow("WindowParental", false, false, null);
+            else if (data.unlockIntent == UnlockIntent.EnterStore) a.ui.OpenWindow(storeAfterUnlock, false, false, null);
             else
             {
                 save.dayUnlocked = Today;
