@@ -44,7 +44,11 @@ public sealed class SystemUI : BaseSystem
 
     public void OnEvent(UnregisterButton evt)
     {
-        if (evt.button != null) buttons.Remove(evt.button);
+        var b = evt.button;
+        if (b == null || !buttons.Remove(b)) return;
+        // A button that leaves while input is locked takes its own flag back with it: the unlock no longer sees
+        // it, so it would otherwise come back dead the next time it is shown.
+        if (data != null && data.isInputDisabled && !disabledButtons.Remove(b) && !b.IsDestroyed) b.interactable = true;
     }
 
     public void OnEvent(RegisterWindow evt)
