@@ -24,6 +24,14 @@ public static class GameScene
         });
         scene.CreateNode("SystemUtil").AddComponent<SystemUtil>();
         scene.CreateNode("SystemKeys").AddComponent<SystemKeys>();
+        var record = scene.CreateNode("PLAYTIME").AddComponent<PlayRecord>(r => r.isAutosaveEnabled = false);
+        var (rest, notice) = RestScreen.Build(scene);
+        scene.CreateNode("SystemPlayTime").AddComponent<SystemPlayTime>(s =>
+        {
+            s.record = record;
+            s.restScreen = rest;
+            s.notice = notice;
+        });
         DialogueBubble.Compose(scene);
         SceneParts.AddTable<Bindings>(scene);
         // A broken catalogue stops the load here, with the file and entry in the message.

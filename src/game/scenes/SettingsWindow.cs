@@ -27,6 +27,7 @@ public static class SettingsWindow
         float y = WindowKit.HeaderHeight + 34;
         VolumeRow<SliderMusic>(window.node, "SliderMusic", IconKind.Music, "music", y);
         VolumeRow<SliderSound>(window.node, "SliderSound", IconKind.SpeakerOn, "sound", y + 96);
+        ShellUi.Label(window.node, "LanguageLabel", "language", y + 184, new Vector2(Size.X - 120, 44), 30, Palette.Ink, bold: true);
         MenuScene.LanguagePills(window.node, new Vector2(0.5f, 1), -(y + 236), "SettingsLanguage");
 
         bool vibration = host.platform.haptics.canVibrate;

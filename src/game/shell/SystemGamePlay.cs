@@ -139,6 +139,18 @@ public sealed class SystemGamePlay : BaseSystem
 
     string storeAfterUnlock = "";
 
+    /// <summary>The parent area: straight in without a PIN, else through the PIN window.</summary>
+    public void OpenParentArea()
+    {
+        if (!HasParentalPin)
+        {
+            a.ui.OpenWindow("WindowParental", false, false, null);
+            return;
+        }
+        data.unlockIntent = UnlockIntent.EnterParental;
+        OpenUnlockWindow();
+    }
+
     public void CheckPin()
     {
         if (IsParentalPin(inputPincode.text))

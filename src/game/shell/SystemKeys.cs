@@ -34,6 +34,8 @@ public sealed class SystemKeys : BaseSystem
             Press(CloseButtonOf(open.node));
             return;
         }
+        // At rest for the day, nothing opens but the parent's way in.
+        if (Find<SystemPlayTime>() is { isResting: true }) return;
         if (host.scenes.IsLoaded("Battle")) Press(host.scenes.FindNode("ButtonPause"));
         else Press(host.scenes.FindNode("ButtonSettings"));
     }

@@ -51,6 +51,7 @@ public static class MenuScene
         var parentalWindow = ParentalWindow(windowsCanvas, out var toAddPin);
         var addPin = AddPinWindow(windowsCanvas, out var inputPin, out var inputEmail, out var wrongPin, out var wrongEmail);
         toAddPin.window = addPin;
+        PlayTimeWindow.Build(windowsCanvas);
 
         var splash = Splash(scene, out var splashVideo);
         splash.node.GetComponent<SplashShow>()!.covered = menuGroup;
@@ -182,6 +183,10 @@ public static class MenuScene
         status.node.GetComponent<PinStatus>()!.setButton = toAddPin.node.GetComponent<RectTransform>();
         status.node.GetComponent<PinStatus>()!.setLabel = toAddPin.node.Find("Label")!.GetComponent<LocalizedText>();
 
+        var playTime = TermPill<ButtonOpenWindow>(window.node, "ButtonPlayTime", "play_time_title", ButtonColor.Blue,
+            new Vector2(0.5f, 0), new Vector2(0, 40), 460, 88);
+        playTime.windowName = PlayTimeWindow.Name;
+        playTime.shouldCacheClosedWindow = true;
         return window;
     }
 
