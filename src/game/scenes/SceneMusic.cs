@@ -14,6 +14,7 @@ public sealed class SceneMusic : Behaviour
 
     SystemAudio? audio;
     Kestrel.Data? state;
+    PlaylistController? controller;
 
     protected override void Start()
     {
@@ -24,7 +25,7 @@ public sealed class SceneMusic : Behaviour
 
     protected override void Update()
     {
-        var controller = PlaylistController.Find(host);
+        if (controller == null || controller.IsDestroyed) controller = PlaylistController.Find(host);
         if (controller == null || controller.isPlaying || controller.isFading) return;
         // Locked input is a scene on its way out (or a window moving): no tune starts under a fade.
         if (state != null && state.isInputDisabled) return;

@@ -90,19 +90,28 @@ public sealed class SystemPlayTime : BaseSystem
     {
         get
         {
-            var date = host.platform.clock.Now.ToString(SystemGamePlay.DayFormat, CultureInfo.InvariantCulture);
-            return string.CompareOrdinal(date, record.lastDay) < 0 ? record.lastDay : date;
+            // The text is made once a date, not once a frame.
+            var now = host.platform.clock.Now.Date;
+            if (now != shownDate)
+            {
+                shownDate = now;
+                shownDay = now.ToString(SystemGamePlay.DayFormat, CultureInfo.InvariantCulture);
+            }
+            return string.CompareOrdinal(shownDay, record.lastDay) < 0 ? record.lastDay : shownDay;
         }
     }
+
+    DateTime shownDate = DateTime.MinValue;
+    string shownDay = "";
 
     public PlayDay Today()
     {
         var day = CurrentDay;
         var days = record.days;
-        if (days.Count > 0 && days[^1].day == day) return days[^1];
-        var entry = days.Find(d => d.day == day);
-        if (entry != null) return entry;
-        entry = new PlayDay { day = day };
+        // A plain loop: a lambda here would cost an allocation on every frame.
+        for (int i = days.Count - 1; i >= 0; i--)
+            if (days[i].day == day) return days[i];
+        var entry = new PlayDay { day = day };
         days.Add(entry);
         days.Sort((x, y) => string.CompareOrdinal(x.day, y.day));
         while (days.Count > PlayRecord.DaysKept) days.RemoveAt(0);
@@ -111,7 +120,12 @@ public sealed class SystemPlayTime : BaseSystem
     }
 
     /// <summary>The day's record, or an empty one for a day not played.</summary>
-    public PlayDay DayOf(string day) => record.days.Find(d => d.day == day) ?? new PlayDay { day = day };
+    public PlayDay DayOf(string day)
+    {
+        foreach (var d in record.days)
+            if (d.day == day) return d;
+        return new PlayDay { day = day };
+    }
 
     public void Write()
     {
