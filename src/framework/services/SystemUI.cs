@@ -71,11 +71,13 @@ public sealed class SystemUI : BaseSystem
     {
         var w = evt.window;
         if (w == null) return;
-        // A window that is gone is neither shown nor a place to return to.
+        // A window that is gone is neither shown nor a place to return to, and its close callback (which reaches
+        // into the scene that went with it) must not run when some later window closes.
         if (openedWindow == w)
         {
             blockOtherWindows = false;
             openedWindow = null;
+            closeWinFunc = null;
         }
         windows.Remove(w);
         windowHistory.RemoveAll(h => h == w);

@@ -82,6 +82,27 @@ public class PlayTimeTests
         Assert.Contains(f.driver.store.writes, w => w.key == "Game.PLAYTIME(PlayRecord)");
     }
 
+    [Fact]
+    public void A_window_open_on_the_map_at_the_limit_goes_with_the_map_and_its_closing_never_runs_later()
+    {
+        var g = new Gems.GemsGame(state: GameState.CollectingMeteorites);
+        bool calledBack = false;
+        g.ui.OpenWindow("WindowCalendar", false, false, () => calledBack = true);
+        g.driver.StepSeconds(1);
+        g.driver.Get<Save>().playTimeLimitMinutes = Limit;
+        g.driver.Get<SystemPlayTime>().Today().secondsPlayed = Limit * 60 - 1;
+        for (int i = 0; i < 60 * 20 && (g.driver.IsLoaded("Map") || !g.driver.IsLoaded("Menu")); i++) g.driver.StepFrames(1);
+        Assert.True(Resting(g.driver) && g.driver.IsLoaded("Menu"));
+        // Past the menu's arrival behind the fader.
+        g.driver.StepSeconds(2);
+
+        g.driver.Tap("ButtonRestParental").StepSeconds(0.8);
+        Assert.Equal("WindowParental", g.OpenWindowName);
+        g.driver.Tap("ButtonCloseParental").StepSeconds(0.8);
+        Assert.Null(g.OpenWindowName);
+        Assert.False(calledBack, "the map window's callback ran after the map had gone");
+    }
+
     [Theory]
     [InlineData(10)]
     [InlineData(2)]
