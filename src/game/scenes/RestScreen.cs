@@ -10,7 +10,7 @@ namespace Game;
 /// <summary>
 /// The play-time limit's two faces in the "Game" scene: the rest screen over the menu (the hero asleep, a word
 /// for the child and the parent's button, under the windows so the PIN and the parent area open above it), and
-/// the small notice that drifts in at the top before the limit.
+/// the small notice that fades in at the foot of the screen before the limit.
 /// </summary>
 public static class RestScreen
 {
@@ -45,7 +45,7 @@ public static class RestScreen
         noticeCanvas.AddComponent<RectTransform>(r => r.Stretch());
         var toast = noticeCanvas.AddChild("PlayTimeNotice");
         var plate = new Plate(Palette.Cream, 700, 76, 38);
-        toast.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -130), plate.designSize, new Vector2(0.5f, 1)));
+        toast.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0), new Vector2(0, 20), plate.designSize, new Vector2(0.5f, 0)));
         toast.AddComponent<UiImage>(i => { i.image = plate; i.raycastTarget = false; });
         var group = toast.AddComponent<CanvasGroup>(g => { g.alpha = 0; g.blocksRaycasts = false; g.interactable = false; });
         var clock = toast.AddChild("Icon");

@@ -20,6 +20,8 @@ public sealed class SystemPlayTime : BaseSystem
     /// <summary>A frame longer than this (a stall, a debugger) counts only this much.</summary>
     const float LongestFrame = 0.25f;
     public const string RestLog = "time to rest";
+    /// <summary>Seconds past the limit after which the game goes to bed even if the map still says it is busy.</summary>
+    public const float LongestWait = 600;
 
     public PlayRecord record = null!;
     public Node restScreen = null!;
@@ -69,7 +71,9 @@ public sealed class SystemPlayTime : BaseSystem
             float at = limit - minutes * 60;
             if (before < at && today.secondsPlayed >= at) notice.Show(a.loc.Translate("play_time_notice", minutes));
         }
-        if (today.secondsPlayed >= limit && MayStopNow()) Rest();
+        // A story scene lasts a minute or two; a hold still there long after the limit is a hold that never ends.
+        if (today.secondsPlayed >= limit && (MayStopNow() || today.secondsPlayed >= limit + LongestWait && !host.scenes.IsLoaded("Battle")))
+            Rest();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

@@ -17,7 +17,9 @@ public static class PlayTimeWindow
     public const string Name = "WindowPlayTime";
     public static readonly Vector2 Size = new(1140, 680);
     const float RowHeight = 40, ChoiceWidth = 150, ChoiceGap = 14;
-    static readonly float[] Columns = [60, 400, 580, 760, 930];
+    /// <summary>The day's column is wide; the four counts share the rest of the table's width.</summary>
+    const int Columns = 5;
+    const float DayWidth = 300, CountWidth = 185, CountsLeft = 340;
     static readonly string[] Heads = ["play_time_day", "play_time_minutes", "play_time_creatures", "play_time_fights", "play_time_fitness"];
 
     public static Window Build(Node canvas)
@@ -53,15 +55,15 @@ public static class PlayTimeWindow
         var table = window.node.AddChild("PlayReport");
         table.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(Size.X - 60, RowHeight * 9 + 8), new Vector2(0.5f, 1)));
         table.AddComponent<UiImage>(i => { i.image = new Plate(Palette.White, Size.X - 68, RowHeight * 9, 22); i.raycastTarget = false; });
-        var cells = new UiText[PlayRecord.DaysKept, Columns.Length];
-        for (int col = 0; col < Columns.Length; col++)
+        var cells = new UiText[PlayRecord.DaysKept, Columns];
+        for (int col = 0; col < Columns; col++)
         {
             var head = Cell(table, $"Head{col}", 0, col, 24, Palette.Teal.Darker(0.3f), true);
             head.node.AddComponent<LocalizedText>(l => l.term = Heads[col]);
             head.node.AddComponent<FontChanger>();
         }
         for (int row = 0; row < PlayRecord.DaysKept; row++)
-            for (int col = 0; col < Columns.Length; col++)
+            for (int col = 0; col < Columns; col++)
                 cells[row, col] = Cell(table, $"Day{row}_{col}", row + 1, col, 26, Palette.Ink, col == 0 && row == 0);
         window.node.AddComponent<PlayReport>(p => { p.cells = cells; p.pinHint = pinHint.node; });
         return window;
@@ -70,9 +72,8 @@ public static class PlayTimeWindow
     static UiText Cell(Node table, string name, int row, int col, float size, Color colour, bool bold)
     {
         var t = WindowKit.Text(table, name, "", size, colour, col == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, bold);
-        float width = col + 1 < Columns.Length ? Columns[col + 1] - Columns[col] : 160;
-        if (col > 0) width = 170;
-        float x = col == 0 ? Columns[0] - 30 : Columns[col] - width / 2 + 60;
+        float width = col == 0 ? DayWidth : CountWidth;
+        float x = col == 0 ? 30 : CountsLeft + (col - 1) * CountWidth;
         t.node.GetComponent<RectTransform>()!.At(new Vector2(0, 1), new Vector2(x, -8 - row * RowHeight), new Vector2(width, RowHeight), new Vector2(0, 1));
         t.wrap = false;
         return t;
