@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// The keyboard, as a desktop player expects it: Escape closes the window on top (through its own close button,
-/// so its closing runs as a tap would), pauses a fight, or opens the settings; Enter or Space steps a
+/// so its closing runs as a tap would) or the title's splash, pauses a fight, or opens the settings; Enter or Space steps a
 /// conversation. Keys that a focused text field takes are left to it.
 /// </summary>
 public sealed class SystemKeys : BaseSystem
@@ -34,6 +34,8 @@ public sealed class SystemKeys : BaseSystem
             Press(CloseButtonOf(open.node));
             return;
         }
+        // The title's splash goes first, as a tap on it would.
+        if (Press(host.scenes.FindNode("ButtonCloseSplash"))) return;
         // At rest for the day, nothing opens but the parent's way in.
         if (Find<SystemPlayTime>() is { isResting: true }) return;
         if (host.scenes.IsLoaded("Battle")) Press(host.scenes.FindNode("ButtonPause"));

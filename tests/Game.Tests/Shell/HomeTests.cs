@@ -112,6 +112,22 @@ public class HomeTests
     }
 
     [Fact]
+    public void Escape_on_the_title_ends_the_splash_first_and_then_opens_the_settings()
+    {
+        var g = new ShellGame();
+        // Past the boot's fade, while the splash still plays.
+        g.driver.StepSeconds(1);
+        Assert.True(g.menu.IsSplashShown);
+        g.driver.host.input.Press(Key.Escape);
+        g.driver.StepSeconds(global::Menu.SystemMenu.SplashFade + 0.2);
+        Assert.False(g.menu.IsSplashShown);
+        Assert.Null(g.OpenWindow);
+        g.driver.host.input.Press(Key.Escape);
+        g.driver.StepSeconds(0.6);
+        Assert.Equal("WindowSettings", g.OpenWindow);
+    }
+
+    [Fact]
     public void Escape_on_the_free_map_opens_the_settings_and_closes_them_again()
     {
         var g = OnTheMap();
