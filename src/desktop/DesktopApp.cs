@@ -89,7 +89,7 @@ public sealed class DesktopApp
 
     int Loop(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play)
     {
-        var input = new RaylibInput();
+        var input = new RaylibInput { stuckReleases = StuckReleases.Attach(GameWindow.MinWidth, GameWindow.MinHeight, host.log) };
         var stats = new FrameStats(sampling: options.fast);
         try { return Frames(host, window, backend, play, input, stats); }
         finally { stats.Report(host.log); }

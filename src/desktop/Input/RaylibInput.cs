@@ -29,6 +29,9 @@ public sealed class RaylibInput
     readonly StringBuilder typed = new();
     bool mouseDown;
 
+    /// <summary>Releases raylib could not see; set once the window is open.</summary>
+    public StuckReleases? stuckReleases;
+
     public void Feed(InputState input)
     {
         FeedMouse(input);
@@ -40,10 +43,11 @@ public sealed class RaylibInput
     {
         var pos = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A press and release between two frames (a touchpad tap, a synthetic click) leaves the button up with a
-        // release reported but never a held frame: tell the engine of both, and it makes them one tap.
+        // A press and release between two frames (a touchpad tap, a synthetic click) leaves the button up and raylib
+        // none the wiser; GLFW's mark of the release tells of it. The engine hears both and makes them one tap.
+        bool released = stuckReleases?.TakeLeftRelease() == true;
         bool quickClick = !down && !mouseDown
-            && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left));
+            && (released || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left));
         if (quickClick)
         {
             input.SetPointer(0, pos, true);

@@ -9,6 +9,7 @@ public sealed class GameWindow : IDisposable, IDisplayMode
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const string Title = "Fizzlet";
+    public const int MinWidth = 320, MinHeight = 180;
 
     int windowedWidth = DefaultWidth, windowedHeight = DefaultHeight;
     bool wasFocused, everFocused;
@@ -33,7 +34,7 @@ public sealed class GameWindow : IDisposable, IDisplayMode
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         // Without a display raylib leaves no window behind, and any further window call would crash.
         if (!Raylib.IsWindowReady()) return;
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(options.fast ? 0 : 60);
         // Escape belongs to the game (closing a window), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
