@@ -5,8 +5,8 @@ namespace Game;
 
 /// <summary>
 /// The keyboard, as a desktop player expects it: Escape closes the window on top (through its own close button,
-/// so its closing runs as a tap would) or the title's splash, pauses a fight, or opens the settings; Enter or Space steps a
-/// conversation. Keys that a focused text field takes are left to it.
+/// so its closing runs as a tap would) or the title's splash, pauses a fight, or opens the settings; Enter
+/// confirms the PIN forms; Enter or Space steps a conversation. Keys that a focused text field takes are left to it.
 /// </summary>
 public sealed class SystemKeys : BaseSystem
 {
@@ -20,6 +20,8 @@ public sealed class SystemKeys : BaseSystem
             {
                 case Key.Escape: Escape(); return;
                 case Key.Enter:
+                    if (!Confirm()) StepConversation();
+                    return;
                 case Key.Space: StepConversation(); return;
             }
         }
@@ -40,6 +42,18 @@ public sealed class SystemKeys : BaseSystem
         if (Find<SystemPlayTime>() is { isResting: true }) return;
         if (host.scenes.IsLoaded("Battle")) Press(host.scenes.FindNode("ButtonPause"));
         else Press(host.scenes.FindNode("ButtonSettings"));
+    }
+
+    /// <summary>The forms' confirm buttons, by window: Enter after typing presses them.</summary>
+    static readonly (string window, string button)[] Confirms = [("WindowUnlock", "ButtonUnlock"), ("WindowAddNewPin", "ButtonSavePin")];
+
+    /// <summary>Enter in a form: its confirm button, as a tap on it (the field has just let the keyboard go).</summary>
+    public bool Confirm()
+    {
+        var open = a.ui.openedWindow?.name;
+        foreach (var (window, button) in Confirms)
+            if (open == window) return Press(host.scenes.FindNode(button));
+        return false;
     }
 
     /// <summary>The line on screen goes on, as a tap on the bubble (or on the story picture under it) does.</summary>

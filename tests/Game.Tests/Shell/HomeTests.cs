@@ -128,6 +128,19 @@ public class HomeTests
     }
 
     [Fact]
+    public void Enter_after_typing_the_PIN_confirms_it()
+    {
+        var g = new ShellGame().SkipSplash();
+        g.game.SetParentalPin("4817");
+        g.Tap("ButtonStart");
+        Assert.Equal("WindowUnlock", g.OpenWindow);
+        g.Type("inputPincode", "4817");
+        g.host.input.Press(Key.Enter);
+        for (int i = 0; i < 600 && !g.driver.IsLoaded("Map"); i++) g.driver.StepFrames(1);
+        Assert.True(g.driver.IsLoaded("Map"), "Enter did not let the player in");
+    }
+
+    [Fact]
     public void Escape_on_the_free_map_opens_the_settings_and_closes_them_again()
     {
         var g = OnTheMap();
