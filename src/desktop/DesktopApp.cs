@@ -67,6 +67,9 @@ public sealed class DesktopApp
             host.log.Error("could not open a window (is there a display?)");
             return 1;
         }
+        platform.display = window;
+        // No rumble on a computer: the game offers no vibration switch.
+        platform.haptics = new NoHaptics();
         var audio = RaylibAudioOut.Open(host.log);
         platform.audio = audio;
         var assets = ContentFolder.Find();
@@ -116,7 +119,7 @@ public sealed class DesktopApp
 
     int Loop(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play)
     {
-        var input = new RaylibInput();
+        var input = new RaylibInput { stuckReleases = StuckReleases.Attach(GameWindow.MinWidth, GameWindow.MinHeight, host.log) };
         var stats = new FrameStats(sampling: options.fast);
         using var trace = SaveTrace.Open(options.traceSaves, host.log);
         try { return Frames(host, window, backend, play, input, stats, trace); }

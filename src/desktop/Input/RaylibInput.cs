@@ -19,6 +19,8 @@ public sealed class RaylibInput
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
     };
 
     readonly bool[] touchDown = new bool[MaxTouches];
@@ -26,6 +28,9 @@ public sealed class RaylibInput
     readonly bool[] seen = new bool[MaxTouches];
     readonly StringBuilder typed = new();
     bool mouseDown;
+
+    /// <summary>Releases raylib could not see; set once the window is open.</summary>
+    public StuckReleases? stuckReleases;
 
     public void Feed(InputState input)
     {
@@ -38,10 +43,20 @@ public sealed class RaylibInput
     {
         var pos = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A click shorter than a frame still shows as a press, and its release follows next frame.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) down = true;
-        if (down || mouseDown) input.SetPointer(0, pos, down);
+        // A press and release between two frames (a touchpad tap, a synthetic click) leaves the button up and raylib
+        // none the wiser; GLFW's mark of the release tells of it. The engine hears both and makes them one tap.
+        bool released = stuckReleases?.TakeLeftRelease() == true;
+        bool quickClick = !down && !mouseDown
+            && (released || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left));
+        if (quickClick)
+        {
+            input.SetPointer(0, pos, true);
+            input.SetPointer(0, pos, false);
+        }
+        else if (down || mouseDown) input.SetPointer(0, pos, down);
         mouseDown = down;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Wheel(wheel, pos);
     }
 
     void FeedTouches(InputState input)

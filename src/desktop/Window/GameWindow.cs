@@ -5,10 +5,11 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>The raylib window: opening it, full screen on F11, and telling the engine its size and focus.</summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, IDisplayMode
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const string Title = "Fizzlet";
+    public const int MinWidth = 320, MinHeight = 180;
 
     int windowedWidth = DefaultWidth, windowedHeight = DefaultHeight;
     bool wasFocused, everFocused;
@@ -27,7 +28,7 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         // Without a display raylib leaves no window behind, and any further window call would crash.
         if (!Raylib.IsWindowReady()) return;
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(options.fast ? 0 : 60);
         // Escape belongs to the game (closing a window), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -51,6 +52,14 @@ public sealed class GameWindow : IDisposable
         if (focused) everFocused = true;
         if (focused != wasFocused && everFocused) host.SetFocus(focused);
         wasFocused = focused;
+    }
+
+    public bool canSwitch => true;
+    public bool isFullScreen => Raylib.IsWindowFullscreen();
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != isFullScreen) ToggleFullscreen();
     }
 
     public void ToggleFullscreen()

@@ -20,6 +20,7 @@ public sealed class Platform
     /// <summary>How long a mail exchange may take (real time) before it is given up.</summary>
     public TimeSpan mailTimeout = GameSettings.DefaultMailTimeout;
     public IHaptics haptics = new RecordingHaptics();
+    public IDisplayMode display = new RecordingDisplayMode();
     /// <summary>Null: the game asks the review of the store page it was built for.</summary>
     public IReviewService? review;
     /// <summary>The in-app store; a desktop has no payment provider, so nothing can be bought there.</summary>

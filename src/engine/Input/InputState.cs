@@ -12,6 +12,8 @@ public sealed class InputState
     struct Pointer
     {
         public bool down, wasDown, reported;
+        /// <summary>Went down since the last frame, even if it is up again already (a press and release in one frame).</summary>
+        public bool pressed;
         public Vector2 pos, lastPos;
     }
 
@@ -23,6 +25,8 @@ public sealed class InputState
     readonly List<Key> keys = new();
     readonly List<(int id, Vector2 pos)> queuedTaps = new();
     string typed = "";
+    float wheelPending, wheel;
+    Vector2 wheelPosPending, wheelPos;
 
     public int touchCount => touches.Count;
     public Touch GetTouch(int index) => touches[index];
@@ -38,6 +42,7 @@ public sealed class InputState
         pointers.TryGetValue(id, out var p);
         if (!p.reported) p.lastPos = screenPos;
         p.reported = true;
+        if (down && !p.down) p.pressed = true;
         p.pos = screenPos;
         p.down = down;
         pointers[id] = p;
@@ -49,6 +54,17 @@ public sealed class InputState
 
     /// <summary>A press this frame and a release the next: what a quick tap looks like.</summary>
     public void Tap(Vector2 screenPos, int id = 0) => queuedTaps.Add((id, screenPos));
+
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive: away from the player, up) over a point.</summary>
+    public void Wheel(float notches, Vector2 screenPos)
+    {
+        wheelPending += notches;
+        wheelPosPending = screenPos;
+    }
+
+    /// <summary>Wheel notches this frame (positive: up) and the screen point they turned over.</summary>
+    public float wheelDelta => wheel;
+    public Vector2 wheelPosition => wheelPos;
 
     public void Type(string text) => typedPending.Append(text);
     public void Press(Key key) => keysPending.Add(key);
@@ -70,6 +86,9 @@ public sealed class InputState
             var p = kv.Value;
             if (p.down && !p.wasDown)
                 touches.Add(new Touch(kv.Key, TouchPhase.Began, p.pos, Vector2.Zero));
+            else if (!p.down && !p.wasDown && p.pressed)
+                // Down and up again between two frames: the press shows now, the release on the next frame.
+                touches.Add(new Touch(kv.Key, TouchPhase.Began, p.pos, Vector2.Zero));
             else if (p.down && p.wasDown)
                 touches.Add(new Touch(kv.Key, p.pos != p.lastPos ? TouchPhase.Moved : TouchPhase.Stationary, p.pos, p.pos - p.lastPos));
             else if (!p.down && p.wasDown)
@@ -80,7 +99,9 @@ public sealed class InputState
         foreach (var t in touches)
         {
             var p = pointers[t.fingerId];
-            p.wasDown = p.down;
+            // A press and release of one frame counts as held this frame, so its release follows.
+            p.wasDown = p.down || (t.phase == TouchPhase.Began && p.pressed);
+            p.pressed = false;
             p.lastPos = p.pos;
             pointers[t.fingerId] = p;
         }
@@ -95,6 +116,9 @@ public sealed class InputState
                 pointers[id] = new Pointer { down = false, wasDown = true, reported = true, pos = pos, lastPos = pos };
             }
         }
+        wheel = wheelPending;
+        wheelPos = wheelPosPending;
+        wheelPending = 0;
         typed = typedPending.Length == 0 ? "" : typedPending.ToString();
         typedPending.Clear();
         keys.Clear();

@@ -8,4 +8,4 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public readonly record struct Touch(int fingerId, TouchPhase phase, Vector2 position, Vector2 deltaPosition);
 
 /// <summary>Keys the game reacts to besides typed text.</summary>
-public enum Key { Backspace, Delete, Enter, Escape, Tab, Left, Right, Home, End }
+public enum Key { Backspace, Delete, Enter, Escape, Tab, Left, Right, Home, End, Up, Down, Space, W, A, S, D }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Engine;
 
-public enum PlayStepKind { Wait, Tap, TapIf, TapObject, Hold, TapAt, TapTile, Type, Screenshot, ExpectLog, Quit, TapObjectIf, Repeat, UntilLog, End, UntilSeen }
+public enum PlayStepKind { Wait, Tap, TapIf, TapObject, Hold, TapAt, TapTile, Type, Screenshot, ExpectLog, Quit, TapObjectIf, Repeat, UntilLog, End, UntilSeen, Key }
 
 /// <summary>
 /// One line of a play script. <paramref name="count"/>: the passes of a loop head; <paramref name="jump"/>: for a loop
@@ -21,6 +21,7 @@ public sealed record PlayStep(PlayStepKind kind, int line, string text = "", flo
         PlayStepKind.TapAt => $"tap-at {x.ToString(CultureInfo.InvariantCulture)} {y.ToString(CultureInfo.InvariantCulture)}",
         PlayStepKind.TapTile => $"tap-tile {x.ToString(CultureInfo.InvariantCulture)} {y.ToString(CultureInfo.InvariantCulture)}",
         PlayStepKind.Type => "type",
+        PlayStepKind.Key => $"key {text}",
         PlayStepKind.Screenshot => $"screenshot {text}",
         PlayStepKind.ExpectLog => $"expect-log {text}",
         PlayStepKind.TapObjectIf => $"tap-object-if {text}",
@@ -36,7 +37,8 @@ public sealed record PlayStep(PlayStepKind kind, int line, string text = "", flo
 /// A scripted play-through, one step a line:
 /// <c>wait SECONDS</c>, <c>tap NAME</c>, <c>tap-if NAME</c>, <c>tap-object NAME</c>, <c>hold NAME SECONDS</c>,
 /// <c>tap-at X Y</c> (design pixels), <c>tap-tile X Y</c>, <c>type TEXT</c>, <c>screenshot FILE</c>,
-/// <c>expect-log TEXT</c>, <c>quit</c>, <c>tap-object-if NAME</c> (taps it if it is there now, else goes on);
+/// <c>expect-log TEXT</c>, <c>quit</c>, <c>tap-object-if NAME</c> (taps it if it is there now, else goes on), <c>key NAME</c>
+/// (a key of <see cref="Key"/>, pressed for one frame);
 /// <c>repeat N</c> … <c>end</c> runs the lines between N times, <c>until-log N TEXT</c> … <c>end</c> runs them until
 /// the game logs a line containing TEXT, at most N times (then the script fails), and <c>until-seen N NAME</c> … <c>end</c>
 /// until a touch could press the button NAME (or the object NAME is there), checked before every pass. Loops nest.
@@ -137,6 +139,10 @@ public sealed class PlayScript
             case "type":
                 if (rest.Length == 0) throw Bad("'type' needs the text");
                 return new PlayStep(PlayStepKind.Type, number, rest);
+            case "key":
+                if (!Enum.TryParse<Key>(rest, ignoreCase: false, out _) || rest.Length == 0 || char.IsDigit(rest[0]))
+                    throw Bad($"'key' needs one of {string.Join(", ", Enum.GetNames<Key>())}");
+                return new PlayStep(PlayStepKind.Key, number, rest);
             case "screenshot":
                 if (rest.Length == 0) throw Bad("'screenshot' needs a file name");
                 return new PlayStep(PlayStepKind.Screenshot, number, rest);

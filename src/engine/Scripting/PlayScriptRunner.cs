@@ -218,6 +218,12 @@ public sealed class PlayScriptRunner
                 return true;
             }
 
+            case PlayStepKind.Key:
+                Note(step, step.ToString());
+                host.input.Press(Enum.Parse<Key>(step.text));
+                settleFrames = 1;
+                return true;
+
             case PlayStepKind.Screenshot:
                 Note(step, step.ToString());
                 try { takeScreenshot(step.text); }

@@ -49,6 +49,59 @@ public sealed partial class UiInput
         return hit;
     }
 
+    /// <summary>
+    /// The scroll view a drag or the wheel at this design point moves: the topmost one the point lies in, whatever
+    /// part of it is under the finger (a row, a card, the gap between rows), unless something above covers it.
+    /// </summary>
+    public ScrollView? ScrollViewAt(Vector2 design)
+    {
+        UiTree.SortedRootCanvases(host, canvases);
+        var screen = host.screenSize;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            Node? hit = null;
+            ScrollView? found = null;
+            VisitScroll(canvases[i].node, UiLayout.CanvasPlacement(screen), design, clipped: false, ref hit, ref found);
+            if (hit != null || found != null) return found;
+        }
+        return null;
+    }
+
+    static void VisitScroll(Node node, in UiPlacement placement, Vector2 design, bool clipped, ref Node? hit, ref ScrollView? found)
+    {
+        if (!node.ActiveSelf || CanvasGroupStopsRaycasts(node)) return;
+        bool inside = placement.Contains(design);
+        var view = node.GetComponent<ScrollView>();
+        if (inside && !clipped)
+        {
+            if (view is { enabled: true }) found = view;
+            if (IsTarget(node))
+            {
+                hit = node;
+                // Drawn above the list and not part of it: the list is covered here.
+                if (found != null && !IsWithin(node, found.node)) found = null;
+            }
+        }
+        bool childClipped = clipped || (!inside && view is { enabled: true });
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var p = UiLayout.Child(placement, child, child.GetComponent<RectTransform>());
+            VisitScroll(child, p, design, childClipped, ref hit, ref found);
+        }
+    }
+
+    static bool IsWithin(Node node, Node ancestor)
+    {
+        for (var n = node; n != null; n = n.parent) if (n == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Design pixels the list moves for one notch of the mouse wheel.</summary>
+    public const float WheelStep = 60f;
+
     /// <summary>The control a touch at this design point goes to: the nearest one at or above the raycast hit.</summary>
     public Selectable? SelectableAt(Vector2 design) => UiTree.Up<Selectable>(Raycast(design));
 
@@ -107,6 +160,7 @@ public sealed partial class UiInput
         if (focusedInput != null && !focusedInput.IsInteractable()) Focus(null);
         var touches = host.input.Touches;
         for (int i = 0; i < touches.Count; i++) Handle(touches[i]);
+        Wheel();
         Keyboard();
     }
 
@@ -144,7 +198,7 @@ public sealed partial class UiInput
     {
         var hitNode = Raycast(design);
         var control = UiTree.Up<Selectable>(hitNode);
-        var f = new Finger { id = id, start = design, last = design, scroll = UiTree.Up<ScrollView>(hitNode) };
+        var f = new Finger { id = id, start = design, last = design, scroll = UiTree.Up<ScrollView>(hitNode) ?? ScrollViewAt(design) };
         if (focusedInput != null && control != focusedInput) Focus(null);
         if (control != null && control.IsPressable())
         {
@@ -199,6 +253,15 @@ public sealed partial class UiInput
             if (lifted && SelectableAt(design) == b && b.IsPressable()) b.RaiseClick();
         }
         if (f.input != null && lifted && SelectableAt(design) == f.input && f.input.IsPressable()) Focus(f.input);
+    }
+
+    void Wheel()
+    {
+        float notches = host.input.wheelDelta;
+        if (notches == 0) return;
+        var view = ScrollViewAt(host.ScreenToDesign(host.input.wheelPosition));
+        // The wheel turned up shows what is above: the content moves down, as a finger dragging down moves it.
+        if (view != null && view.isActiveAndEnabled) view.ScrollBy(notches * WheelStep);
     }
 
     void Keyboard()

@@ -44,7 +44,11 @@ public sealed class SystemUI : BaseSystem
 
     public void OnEvent(UnregisterButton evt)
     {
-        if (evt.button != null) buttons.Remove(evt.button);
+        var b = evt.button;
+        if (b == null || !buttons.Remove(b)) return;
+        // A button that leaves while input is locked takes its own flag back with it: the unlock no longer sees
+        // it, so it would otherwise come back dead the next time it is shown.
+        if (data != null && data.isInputDisabled && !disabledButtons.Remove(b) && !b.IsDestroyed) b.interactable = true;
     }
 
     public void OnEvent(RegisterWindow evt)
@@ -67,11 +71,13 @@ public sealed class SystemUI : BaseSystem
     {
         var w = evt.window;
         if (w == null) return;
-        // A window that is gone is neither shown nor a place to return to.
+        // A window that is gone is neither shown nor a place to return to, and its close callback (which reaches
+        // into the scene that went with it) must not run when some later window closes.
         if (openedWindow == w)
         {
             blockOtherWindows = false;
             openedWindow = null;
+            closeWinFunc = null;
         }
         windows.Remove(w);
         windowHistory.RemoveAll(h => h == w);

@@ -46,6 +46,15 @@ public sealed partial class SystemBattleField : BaseSystem
 
     bool IsNetworkFight => data.currentEnemyType == EnemyType.BtPlayer;
 
+    /// <summary>The pause window's way home; set by the battle's composer.</summary>
+    public Engine.Node? buttonHome;
+
+    /// <summary>
+    /// A fight the player may walk away from to the menu: not the tutorial, not a thief's (the night's round waits
+    /// on it) and not a two-player match (the friend is waiting).
+    /// </summary>
+    public bool MayLeaveForMenu => HasGame && !IsTutorial && !IsNetworkFight && data.currentEnemyType != EnemyType.Thief;
+
     // ---- the start of a fight ----
 
     public void OnEvent(StartBattleAgainstNormal evt)
@@ -211,6 +220,7 @@ public sealed partial class SystemBattleField : BaseSystem
     public void OnEvent(ButtonPause button)
     {
         if (data.isGameOver || IsDialogActive) return;
+        buttonHome?.SetActive(MayLeaveForMenu);
         a.ui.OpenWindow("WindowPause", false, false, null);
     }
 

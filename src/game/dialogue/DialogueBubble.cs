@@ -22,6 +22,15 @@ public static class DialogueBubble
         canvas.AddComponent<Engine.Canvas>(c => c.sortingOrder = CanvasOrder);
         canvas.AddComponent<RectTransform>(r => r.Stretch());
 
+        // Under the bubble: a tap anywhere while a line waits steps it, as a tap on the bubble does.
+        var anywhere = canvas.AddChild(BubbleCatcher.NodeName);
+        anywhere.AddComponent<RectTransform>(r => r.Stretch());
+        anywhere.AddComponent<UiImage>(i => i.color = Color.White.WithAlpha(0));
+        anywhere.AddComponent<Button>(b => { b.pressedOffset = Vector2.Zero; b.pressedTint = Color.White; });
+        anywhere.AddComponent<ButtonBubble>(b => b.playDefaultButtonSound = false);
+        anywhere.SetActive(false);
+        canvas.AddComponent<BubbleCatcher>(c => c.catcher = anywhere);
+
         var node = canvas.AddChild("Bubble");
         node.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 0), SystemDialogue.BottomOffset, Size, new Vector2(0.5f, 0)));
         node.AddComponent<CanvasGroup>(g => { g.alpha = 0; g.interactable = false; g.blocksRaycasts = false; });

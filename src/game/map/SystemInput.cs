@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Events;
 using Game;
+using Kestrel;
 
 namespace Map;
 
@@ -10,8 +11,35 @@ public sealed class SystemInput : BaseSystem
 {
     protected override void Update()
     {
-        if (!IsTapTaken()) return;
-        Click(host.input.GetTouch(0).position);
+        if (IsTapTaken()) Click(host.input.GetTouch(0).position);
+        else if (KeyStep() is { } step) Walk(step);
+    }
+
+    /// <summary>An arrow or W A S D pressed while the map would take a tap: one tile that way (the map's y runs up).</summary>
+    public GridPos? KeyStep()
+    {
+        var input = host.input;
+        if (input.keysPressed.Count == 0 || host.ui.focusedInput != null || !IsMapFree()) return null;
+        foreach (var key in input.keysPressed)
+        {
+            switch (key)
+            {
+                case Key.Up or Key.W: return new GridPos(0, 1);
+                case Key.Down or Key.S: return new GridPos(0, -1);
+                case Key.Left or Key.A: return new GridPos(-1, 0);
+                case Key.Right or Key.D: return new GridPos(1, 0);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Routes to the next tile as a tap on it would: a blocked tile stops the hero, a door is knocked at.</summary>
+    public void Walk(GridPos step)
+    {
+        var hero = data.hero?.GetComponent<Movement>();
+        if (hero == null) return;
+        var at = hero.gridPos;
+        bus.Publish(new MapClicked { gridPos = new GridPos(at.x + step.x, at.y + step.y) });
     }
 
     /// <summary>A fresh first touch, off the UI, with no window open and nothing on the map holding input.</summary>
@@ -19,7 +47,14 @@ public sealed class SystemInput : BaseSystem
     {
         var input = host.input;
         if (input.touchCount == 0 || input.GetTouch(0).phase != TouchPhase.Began) return false;
-        if (host.ui.IsPointerOverUi(input.GetTouch(0).position) || a.ui.IsWindowOpened()) return false;
+        if (host.ui.IsPointerOverUi(input.GetTouch(0).position)) return false;
+        return IsMapFree();
+    }
+
+    /// <summary>No window open and nothing on the map holding input.</summary>
+    public bool IsMapFree()
+    {
+        if (a.ui.IsWindowOpened()) return false;
         return !(data.isNarrationMode || data.isCameraAnimation || data.isUnderAttack || data.isPenalty
             || g.data.isDialogActive || data.isMovementBlocked);
     }

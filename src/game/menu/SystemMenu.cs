@@ -89,16 +89,7 @@ public sealed class SystemMenu : BaseSystem
 
     // ---- the parent area ----
 
-    public void OpenParentArea()
-    {
-        if (!g.HasParentalPin)
-        {
-            a.ui.OpenWindow(windowParental, false, false, null);
-            return;
-        }
-        g.data.unlockIntent = Game.UnlockIntent.EnterParental;
-        g.OpenUnlockWindow();
-    }
+    public void OpenParentArea() => g.OpenParentArea();
 
     public void SavePin()
     {

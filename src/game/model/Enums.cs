@@ -28,4 +28,4 @@ public enum CollectType { Normal = 0, Premium = 1, Gift = 2 }
 public enum HeroType { Boy = 0, Girl = 1 }
 
 /// <summary>What the parental PIN window unlocks.</summary>
-public enum UnlockIntent { EnterGame = 0, EnterParental = 1 }
+public enum UnlockIntent { EnterGame = 0, EnterParental = 1, EnterStore = 2 }

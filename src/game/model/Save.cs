@@ -55,4 +55,6 @@ public sealed partial class Save : AutosaveComponent
     public List<int> wins = new() { 0, 0, 0, 0 };
     public bool isVibrationEnabled = true;
     public bool isRatingAsked;
+    /// <summary>The parent's daily play-time limit in minutes; 0 is none.</summary>
+    public int playTimeLimitMinutes;
 }

@@ -17,13 +17,14 @@ public static class BattleWindows
         var canvas = scene.CreateNode("BattleWindowsCanvas");
         canvas.AddComponent<Canvas>(c => c.sortingOrder = 500);
         canvas.AddComponent<RectTransform>(r => r.Stretch());
-        Pause(canvas);
+        field.buttonHome = Pause(canvas);
         Results(canvas, field);
         MultiResults(canvas, field);
         MaxRank(canvas);
     }
 
-    static void Pause(Node canvas)
+    /// <summary>The pause window; its home button (returned) shows only in the fights a player may leave.</summary>
+    static Node Pause(Node canvas)
     {
         var window = WindowKit.Window<Window>(canvas, "WindowPause", Palette.Sun, PauseSize, out var title);
         Term(title, "pause_title");
@@ -35,6 +36,12 @@ public static class BattleWindows
             new Vector2(0.5f, 0), new Vector2(140, 26), 250);
         Term(window.node.Find("ButtonResume")!, "continue");
         Term(window.node.Find("ButtonLose")!, "quit_fight");
+        var look = new RoundIconButton(IconKind.Home, ButtonColor.Sun, false, 64);
+        var home = window.node.AddChild("ButtonExitToMenu");
+        home.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), new Vector2(14, -6), look.designSize, new Vector2(0, 1)));
+        home.AddComponent<UiImage>(i => i.image = look);
+        home.AddComponent<ButtonExitToMenu>();
+        return home;
     }
 
     static void Results(Node canvas, SystemBattleField field)

@@ -13,13 +13,25 @@ public static class GameScene
     {
         var state = SceneParts.AddState<Config, Data, Save>(scene);
         var unlock = UnlockWindow(scene, out var input, out var wrong);
+        var settings = SettingsWindow.Build(unlock.node.parent!, scene.Manager!.Host);
+        settings.node.SetAsFirstSibling();
         scene.CreateNode("SystemGamePlay").AddComponent<SystemGamePlay>(g =>
         {
+            g.windowSettings = settings;
             g.windowUnlock = unlock;
             g.inputPincode = input;
             g.labelWrongPin = wrong;
         });
         scene.CreateNode("SystemUtil").AddComponent<SystemUtil>();
+        scene.CreateNode("SystemKeys").AddComponent<SystemKeys>();
+        var record = scene.CreateNode("PLAYTIME").AddComponent<PlayRecord>(r => r.isAutosaveEnabled = false);
+        var (rest, notice) = RestScreen.Build(scene);
+        scene.CreateNode("SystemPlayTime").AddComponent<SystemPlayTime>(s =>
+        {
+            s.record = record;
+            s.restScreen = rest;
+            s.notice = notice;
+        });
         DialogueBubble.Compose(scene);
         SceneParts.AddTable<Bindings>(scene);
         // A broken catalogue stops the load here, with the file and entry in the message.

@@ -38,13 +38,20 @@ public static class MenuScene
         var parental = TermPill<ButtonParental>(canvas, "ButtonParental", "parental_title", ButtonColor.Cream, new Vector2(0, 1),
             new Vector2(24, -20), 340, 80);
         LockBadge(parental.node);
-        LanguagePills(canvas);
+        LanguagePills(canvas, new Vector2(0.5f, 0.5f), -176, "ButtonLanguage");
+        var settings = new RoundIconButton(IconKind.Settings, ButtonColor.Teal, false, 88);
+        var settingsNode = canvas.AddChild("ButtonSettings");
+        settingsNode.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), new Vector2(24, -116), settings.designSize, new Vector2(0, 1)));
+        settingsNode.AddComponent<UiImage>(i => i.image = settings);
+        settingsNode.AddComponent<Button>();
+        settingsNode.AddComponent<Events.ButtonSettings>();
 
         var windowsCanvas = scene.CreateNode("MenuWindows");
         windowsCanvas.AddComponent<Engine.Canvas>(c => c.sortingOrder = WindowsOrder);
         var parentalWindow = ParentalWindow(windowsCanvas, out var toAddPin);
         var addPin = AddPinWindow(windowsCanvas, out var inputPin, out var inputEmail, out var wrongPin, out var wrongEmail);
         toAddPin.window = addPin;
+        PlayTimeWindow.Build(windowsCanvas);
 
         var splash = Splash(scene, out var splashVideo);
         splash.node.GetComponent<SplashShow>()!.covered = menuGroup;
@@ -61,6 +68,7 @@ public static class MenuScene
             m.splashVideo = splashVideo;
             m.videoMenuBg = background;
         });
+        scene.CreateNode("MenuMusic").AddComponent<SceneMusic>(m => m.playlist = "menu");
         SceneParts.AddTable<global::Menu.Bindings>(scene);
     }
 
@@ -131,16 +139,16 @@ public static class MenuScene
         TitleWord.Build(canvas, "Title", new Vector2(0, -36), 150);
     }
 
-    /// <summary>The languages the game speaks, each named in its own words, under the Play button.</summary>
-    static void LanguagePills(Node canvas)
+    /// <summary>The languages the game speaks, each named in its own words, in a row centred on <paramref name="anchor"/>.</summary>
+    public static void LanguagePills(Node canvas, Vector2 anchor, float y, string prefix)
     {
         var languages = new[] { ("English", "English"), ("Hungarian", "Magyar"), (SystemLoc.Korean, "한국어") };
         for (int i = 0; i < languages.Length; i++)
         {
             var (language, name) = languages[i];
             float x = (i - (languages.Length - 1) / 2f) * 220;
-            var pill = WindowKit.BusPill<ButtonChangeLanguage>(canvas, "ButtonLanguage" + language, name, ButtonColor.Cream,
-                new Vector2(0.5f, 0.5f), new Vector2(x, -176), 200, 72);
+            var pill = WindowKit.BusPill<ButtonChangeLanguage>(canvas, prefix + language, name, ButtonColor.Cream,
+                anchor, new Vector2(x, y), 200, 72);
             pill.languageName = language;
             // Each name in a face that has its letters, whatever the game's language.
             if (language == SystemLoc.Korean) pill.node.Find("Label")!.GetComponent<UiText>()!.font = "NanumGothic";
@@ -175,10 +183,10 @@ public static class MenuScene
         status.node.GetComponent<PinStatus>()!.setButton = toAddPin.node.GetComponent<RectTransform>();
         status.node.GetComponent<PinStatus>()!.setLabel = toAddPin.node.Find("Label")!.GetComponent<LocalizedText>();
 
-        var haptic = TermPill<ButtonHaptic>(window.node, "ButtonHaptic", "turn_haptic_off", ButtonColor.Blue,
+        var playTime = TermPill<ButtonOpenWindow>(window.node, "ButtonPlayTime", "play_time_title", ButtonColor.Blue,
             new Vector2(0.5f, 0), new Vector2(0, 40), 460, 88);
-        haptic.label = haptic.node.Find("Label")!.GetComponent<UiText>();
-        haptic.node.AddComponent<HapticLabel>(h => h.button = haptic);
+        playTime.windowName = PlayTimeWindow.Name;
+        playTime.shouldCacheClosedWindow = true;
         return window;
     }
 

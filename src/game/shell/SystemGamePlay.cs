@@ -19,6 +19,7 @@ public sealed class SystemGamePlay : BaseSystem
     public Window windowUnlock = null!;
     public TextInput inputPincode = null!;
     public Node labelWrongPin = null!;
+    public Window windowSettings = null!;
 
     /// <summary>Ends when the last reminder's exchange has ended and its outcome waits for the main thread.</summary>
     public Task reminderSending = Task.CompletedTask;
@@ -32,9 +33,17 @@ public sealed class SystemGamePlay : BaseSystem
 
     public void OnEvent(ButtonUnlock button) => CheckPin();
 
-    public void OnEvent(ButtonExitToMenu button) => a.scene.LoadScene("Menu", "Map", new LoadedFromMap());
+    public void OnEvent(ButtonExitToMenu button) => ExitToMenu();
 
     public void OnEvent(ButtonStartBattle button) => a.scene.LoadScene("Battle", "Menu", new StartPvP());
+
+    public void OnEvent(ButtonSettings button) => a.ui.OpenWindow(windowSettings, false, false, null);
+
+    public void OnEvent(ButtonFullScreen button)
+    {
+        var display = host.platform.display;
+        display.SetFullScreen(!display.isFullScreen);
+    }
 
     public void OnEvent(WindowOpened evt) => a.sound.PlaySound(Sounds.WindowOpened);
 
@@ -98,11 +107,52 @@ public sealed class SystemGamePlay : BaseSystem
         a.ui.OpenWindow(windowUnlock, false, false, null);
     }
 
+    /// <summary>Home from the map or a fight's pause window: whichever of them is shown goes, the menu comes.</summary>
+    public void ExitToMenu()
+    {
+        if (host.scenes.IsLoaded("Menu")) return;
+        var unload = new List<string>();
+        foreach (var scene in new[] { "Map", "Battle" })
+            if (host.scenes.IsLoaded(scene)) unload.Add(scene);
+        a.sound.FadeOutMusic(MusicFadeToMap);
+        a.scene.LoadScene(["Menu"], unload.ToArray(), new LoadedFromMap());
+    }
+
     public void GoToMap()
     {
         a.sound.FadeOutMusic(MusicFadeToMap);
         if (save.isIntroPlayed) a.scene.LoadScene("Map", "Menu", new MapLoadedFromMenu());
         else a.scene.LoadScene("Map", "Menu", new PlayIntro());
+    }
+
+    /// <summary>
+    /// The gem store sells for real money: while a PIN is set, it opens only after the parent has typed it. Gems
+    /// already owned are spent without it.
+    /// </summary>
+    public void OpenGemStore(string storeWindow)
+    {
+        if (!HasParentalPin)
+        {
+            a.ui.OpenWindow(storeWindow);
+            return;
+        }
+        data.unlockIntent = UnlockIntent.EnterStore;
+        storeAfterUnlock = storeWindow;
+        OpenUnlockWindow();
+    }
+
+    string storeAfterUnlock = "";
+
+    /// <summary>The parent area: straight in without a PIN, else through the PIN window.</summary>
+    public void OpenParentArea()
+    {
+        if (!HasParentalPin)
+        {
+            a.ui.OpenWindow("WindowParental", false, false, null);
+            return;
+        }
+        data.unlockIntent = UnlockIntent.EnterParental;
+        OpenUnlockWindow();
     }
 
     public void CheckPin()
@@ -111,6 +161,7 @@ public sealed class SystemGamePlay : BaseSystem
         {
             a.ui.CloseWindow();
             if (data.unlockIntent == UnlockIntent.EnterParental) a.ui.OpenWindow("WindowParental", false, false, null);
+            else if (data.unlockIntent == UnlockIntent.EnterStore) a.ui.OpenWindow(storeAfterUnlock, false, false, null);
             else
             {
                 save.dayUnlocked = Today;

@@ -25,6 +25,9 @@ public class PlayScriptTests
     [InlineData("until-log 0 won\nend", "intro.play:1: 'until-log' needs at least one pass")]
     [InlineData("repeat 2\nend now", "intro.play:2: 'end' takes nothing")]
     [InlineData("tap-object-if", "intro.play:1: 'tap-object-if' needs one name")]
+    [InlineData("key Sapce", "intro.play:1: 'key' needs one of")]
+    [InlineData("key 3", "intro.play:1: 'key' needs one of")]
+    [InlineData("key", "intro.play:1: 'key' needs one of")]
     public void A_bad_line_is_reported_with_its_file_and_line(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => PlayScript.Parse(text, "intro.play"));
@@ -36,10 +39,10 @@ public class PlayScriptTests
     {
         var script = PlayScript.Parse(
             "# the intro\r\nwait 0.5\ntap ButtonStart\ntap-if ButtonSkip\ntap-object Granny\nhold ButtonJump 1.5\n" +
-            "tap-at 640 360\ntap-tile 3 4\ntype hello there\nscreenshot shots/menu.png\nexpect-log scene loaded\nquit\n", "all.play");
+            "tap-at 640 360\ntap-tile 3 4\ntype hello there\nscreenshot shots/menu.png\nexpect-log scene loaded\nkey Escape\nquit\n", "all.play");
         Assert.Equal(
             new[] { "wait 0.5", "tap ButtonStart", "tap-if ButtonSkip", "tap-object Granny", "hold ButtonJump 1.5", "tap-at 640 360",
-                    "tap-tile 3 4", "type", "screenshot shots/menu.png", "expect-log scene loaded", "quit" },
+                    "tap-tile 3 4", "type", "screenshot shots/menu.png", "expect-log scene loaded", "key Escape", "quit" },
             script.steps.Select(s => s.ToString()));
         Assert.Equal("hello there", script.steps[7].text);
         Assert.Equal(2, script.steps[0].line);

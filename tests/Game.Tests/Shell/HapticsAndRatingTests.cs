@@ -11,7 +11,7 @@ public class HapticsAndRatingTests
     {
         var g = new ShellGame().SkipSplash();
         var haptics = (RecordingHaptics)g.host.platform.haptics;
-        g.Tap("ButtonParental");
+        g.Tap("ButtonSettings");
         var label = g.driver.Node("ButtonHaptic").Find("Label")!.GetComponent<UiText>()!;
         Assert.True(g.save.isVibrationEnabled);
         Assert.Equal("Turn vibration off", label.text);
@@ -33,10 +33,10 @@ public class HapticsAndRatingTests
     public void Haptics_switched_off_stay_off_in_the_next_session_and_the_label_offers_them_again()
     {
         var g = new ShellGame().SkipSplash();
-        g.Tap("ButtonParental").Tap("ButtonHaptic");
+        g.Tap("ButtonSettings").Tap("ButtonHaptic");
         var next = g.NextSession(ShellGame.Day2).SkipSplash();
         Assert.False(next.host.platform.haptics.isEnabled);
-        next.Tap("ButtonParental");
+        next.Tap("ButtonSettings");
         Assert.Equal("Turn vibration on", next.driver.Node("ButtonHaptic").Find("Label")!.GetComponent<UiText>()!.text);
     }
 
@@ -44,7 +44,7 @@ public class HapticsAndRatingTests
     public void The_label_follows_the_language()
     {
         var g = new ShellGame().SkipSplash();
-        g.Tap("ButtonParental").Tap("ButtonHaptic");
+        g.Tap("ButtonSettings").Tap("ButtonHaptic");
         g.driver.Get<SystemLoc>().currentLang = "Hungarian";
         g.driver.StepFrames(1);
         Assert.Equal("Rezgés bekapcsolása", g.driver.Node("ButtonHaptic").Find("Label")!.GetComponent<UiText>()!.text);

@@ -46,7 +46,7 @@ public sealed class SystemPremiumFizzlet : BaseSystem
             return;
         }
         a.ui.MessageWindow(a.loc.Translate("not_enough_gems"), a.loc.Translate("not_enough_gems_for_premium"), false, false,
-            () => a.ui.OpenWindow(GemStoreWindow));
+            () => g.OpenGemStore(GemStoreWindow));
     }
 
     public void OnEvent(ButtonPremiumFizzletInfo button)

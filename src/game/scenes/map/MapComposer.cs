@@ -89,6 +89,8 @@ public static class MapComposer
         HideAndSeekComposer.Compose(scene, data, hud.canvas, cameraNode);
         DailyComposer.Build(scene, hud.canvas, data);
         AchievementComposer.Build(scene, hud.canvas);
+        MapHud.HomeButtons(scene, hud.canvas, data);
+        scene.CreateNode("MapMusic").AddComponent<SceneMusic>(m => m.playlist = "map");
         // Developers only: a child's game has no test panel at all.
         if (GameSettings.IsDeveloper(host)) TestPanelComposer.Build(scene, hud.canvas);
         SceneParts.AddTable<Map.Bindings>(scene);

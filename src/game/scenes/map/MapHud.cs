@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Art;
+using Events;
 using Kestrel;
 using static Game.Art.Shapes;
 
@@ -43,6 +44,34 @@ public sealed class MapHud
         hud.reactorArrow1 = Arrow(scene, data, 0, "ReactorArrow1");
         hud.reactorArrow2 = Arrow(scene, data, 1, "ReactorArrow2");
         return hud;
+    }
+
+    /// <summary>
+    /// The way home and the settings, two round buttons left of the gem counter. They stand under every window
+    /// and step aside while a story scene, a fight's start, a reward's flight or the night holds the map.
+    /// </summary>
+    public static void HomeButtons(Scene scene, Node canvas, Map.Data data)
+    {
+        var settings = RoundButton<ButtonSettings>(canvas, "ButtonSettings", IconKind.Settings, ButtonColor.Teal, -16 - Map.GemsWindows.CounterSize.X - 116);
+        var home = RoundButton<ButtonExitToMenu>(canvas, "ButtonExitToMenu", IconKind.Home, ButtonColor.Sun, -16 - Map.GemsWindows.CounterSize.X - 12);
+        settings.SetAsFirstSibling();
+        home.SetAsFirstSibling();
+        scene.CreateNode("MapButtonsShown").AddComponent<MapButtonsShown>(s =>
+        {
+            s.data = data;
+            s.buttons = [home, settings];
+        });
+    }
+
+    static Node RoundButton<T>(Node canvas, string name, IconKind icon, ButtonColor colour, float x) where T : BaseButton, new()
+    {
+        var look = new RoundIconButton(icon, colour, false, 88);
+        var node = canvas.AddChild(name);
+        node.AddComponent<RectTransform>(r => r.At(new Vector2(1, 1), new Vector2(x, -12), look.designSize, new Vector2(1, 1)));
+        node.AddComponent<UiImage>(i => i.image = look);
+        node.AddComponent<Button>();
+        node.AddComponent<T>();
+        return node;
     }
 
     static Window ChoiceWindow(Node canvas, EngineHost host)
@@ -106,6 +135,27 @@ public sealed class MapHud
         node.AddComponent<Bobbing>();
         node.SetActive(false);
         return node;
+    }
+}
+
+/// <summary>Hides the map's home and settings buttons while something holds the map that leaving would break.</summary>
+public sealed class MapButtonsShown : Behaviour
+{
+    public Map.Data data = null!;
+    public Node[] buttons = [];
+    Game.Save? save;
+
+    /// <summary>A story scene, a fight's start, a reward's flight, the game over or the night of hide-and-seek.</summary>
+    public static bool IsMapHeld(Map.Data data, Game.Save? save) =>
+        data.isNarrationMode || data.isUnderAttack || data.isCameraAnimation || data.isGameOver
+        || save?.gameState == Game.GameState.HideAndSeek;
+
+    protected override void Update()
+    {
+        save ??= host.scenes.FindFirstObjectOfType<Game.Save>();
+        bool shown = !IsMapHeld(data, save);
+        foreach (var b in buttons)
+            if (b.ActiveSelf != shown) b.SetActive(shown);
     }
 }
 
