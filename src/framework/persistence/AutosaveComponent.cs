@@ -82,6 +82,9 @@ public abstract class AutosaveComponent : Behaviour
     /// <summary>Writes the object's text under its key now and returns once it is on the disk.</summary>
     public void PushDataToDevice() => Store(durable: true);
 
+    /// <summary>Writes the object's text under its key; the disk gets it a moment later, off the frame.</summary>
+    public void StoreSoon() => Store(durable: false);
+
     /// <summary>The text a store would write now.</summary>
     public string StoredText() => SaveJson.Write(this, MemberMode.Fields);
 

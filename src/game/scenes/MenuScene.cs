@@ -44,7 +44,7 @@ public static class MenuScene
         settingsNode.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), new Vector2(24, -116), settings.designSize, new Vector2(0, 1)));
         settingsNode.AddComponent<UiImage>(i => i.image = settings);
         settingsNode.AddComponent<Button>();
-        settingsNode.AddComponent<Events.ButtonSettings>();
+        settingsNode.AddComponent<ButtonSettings>();
 
         var windowsCanvas = scene.CreateNode("MenuWindows");
         windowsCanvas.AddComponent<Engine.Canvas>(c => c.sortingOrder = WindowsOrder);

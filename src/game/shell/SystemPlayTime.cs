@@ -15,8 +15,8 @@ public sealed class SystemPlayTime : BaseSystem
 {
     public static readonly int[] LimitChoices = [0, 20, 30, 45, 60, 90];
     public static readonly int[] NoticeMinutes = [10, 2];
-    /// <summary>Seconds of play between two writes of the record.</summary>
-    public const float WriteEvery = 10f;
+    /// <summary>Seconds of play between two writes of the record: the saves' quiet period, so a killed game loses no more.</summary>
+    public const float WriteEvery = 2f;
     /// <summary>A frame longer than this (a stall, a debugger) counts only this much.</summary>
     const float LongestFrame = 0.25f;
     public const string RestLog = "time to rest";
@@ -134,7 +134,7 @@ public sealed class SystemPlayTime : BaseSystem
     public void Write()
     {
         sinceWrite = 0;
-        record.PushDataToDevice();
+        record.StoreSoon();
     }
 
     /// <summary>New creatures, won fights and done activities since the last frame go into today's line.</summary>

@@ -26,11 +26,15 @@ public sealed class BossDoorTests
         Assert.Single(game.heard, h => h.StartsWith("BossAttack", StringComparison.Ordinal));
         game.EndTheBattle(win);
 
-        // a child taps the door again and again while the victory, the gems, the reward or the game over play
+        // a child taps the door again and again while the victory, the gems, the reward or the game over play (a
+        // tap anywhere moves Mr Pot's words on, so once the map has been held and is free again a new try is fair)
         int firstLine = game.driver.host.log.Lines.Count;
         var door1 = game.TileOf(door);
+        bool held = false;
         for (double end = game.driver.Time + 8; game.driver.Time < end;)
         {
+            if (!game.Free) held = true;
+            else if (held) break;
             Assert.False(game.driver.IsLoaded("Battle"), "a second boss fight started; heard: " + string.Join(", ", game.heard));
             if (game.driver.IsLoaded("Map") && game.driver.FindNode("Hero") != null) game.driver.TapTile(door1.x, door1.y);
             game.driver.StepFrames(10);
