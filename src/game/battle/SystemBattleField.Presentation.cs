@@ -54,6 +54,7 @@ public sealed partial class SystemBattleField
     {
         if (prevFizzletHp < fizzletHp && !isSetup) a.sound.PlaySound("cukorborso_elet_tolt");
         Place(hpBarFizzlet, Ratio(fizzletHp, fizzletHpMax));
+        SetFizzletSprite();
         if (fizzletHp == 0 && !data.isGameOver)
         {
             // With a statue the fighter comes back instead (below, once the bar has been drawn).
@@ -170,6 +171,41 @@ public sealed partial class SystemBattleField
         spriteEnemy.sprite = sprite;
         if (spriteEnemyStartScale != Vector2.Zero) spriteEnemy.node.localScale = spriteEnemyStartScale;
         else spriteEnemyStartScale = spriteEnemy.node.localScale;
+    }
+
+    // ---- the player's fighter ----
+
+    /// <summary>The player's fighter standing, worn out and beaten; the last two may be missing (Mr Pot never tires).</summary>
+    (Sprite? standing, Sprite? tired, Sprite? beaten) fizzletLooks;
+
+    /// <summary>The player's creature shows how the fight goes for it, as the enemy does: tired below half, beaten below a quarter.</summary>
+    public void SetFizzletSprite()
+    {
+        if (spriteFizzlet == null) return;
+        float ratio = Ratio(fizzletHp, fizzletHpMax);
+        var sprite = fizzletLooks.standing;
+        if (ratio < 0.25f) sprite = fizzletLooks.beaten ?? sprite;
+        else if (ratio < 0.5f) sprite = fizzletLooks.tired ?? sprite;
+        if (sprite != null) spriteFizzlet.sprite = sprite;
+    }
+
+    // The catalogue's pictures are centred for windows; on the field a creature stands on its feet, like Mr Pot.
+    readonly Dictionary<string, Sprite> standingSprites = new();
+
+    Sprite? Standing(Game.Fizzlet entry, int evolution, string? look = null)
+    {
+        int stage = Math.Clamp(evolution, 1, Game.SystemUtil.MaxEvolution);
+        string key = entry.name + "/" + stage + "/" + look;
+        if (standingSprites.TryGetValue(key, out var known)) return known;
+        Sprite? sprite;
+        try { sprite = Creatures.FigureSprite(entry.name, stage, look); }
+        catch (KeyNotFoundException)
+        {
+            // A creature without art of its own keeps the catalogue's picture, and has no tired looks.
+            sprite = look == null && stage - 1 < entry.evolutionSprites.Count ? entry.evolutionSprites[stage - 1] : null;
+        }
+        if (sprite != null) standingSprites[key] = sprite;
+        return sprite;
     }
 
     // ---- numbers ----
