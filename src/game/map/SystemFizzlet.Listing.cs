@@ -69,7 +69,7 @@ public sealed partial class SystemFizzlet
             row.barXp?.Show(XpFraction(f));
             var picture = entry != null && f.evolution >= 1 && f.evolution <= entry.evolutionSprites.Count
                 ? entry.evolutionSprites[f.evolution - 1] : null;
-            row.imageFizzlet.image = picture?.source;
+            row.imageFizzlet.image = Game.Art.CentredRecipe.Of(picture?.source);
         }
         if (g.data.selectorPos != Vector3.Zero)
             scrollContent.anchoredPosition = new Vector2(g.data.selectorPos.X, g.data.selectorPos.Y);

@@ -100,7 +100,7 @@ public sealed class SystemPremiumFizzlet : BaseSystem
             row.textPrice.text = entry.priceInGems.ToString();
             row.buttonBuyPremium.priceInGems = entry.priceInGems;
             row.textLife.text = a.loc.Translate("listing_life", g.util.GetFizzletMaxLife(entry));
-            row.imageFizzlet.image = entry.evolutionSprites.Count > 0 ? entry.evolutionSprites[0].source : null;
+            row.imageFizzlet.image = Game.Art.CentredRecipe.Of(entry.evolutionSprites.Count > 0 ? entry.evolutionSprites[0].source : null);
             FillStats(row, entry);
         }
         scrollContent.anchoredPosition = g.data.selectorPos != Vector3.Zero

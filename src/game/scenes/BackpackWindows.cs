@@ -134,6 +134,15 @@ public static class BackpackWindows
         return n.AddComponent<UiImage>(i => { i.image = image; i.preserveAspect = true; i.raycastTarget = raycast; });
     }
 
+    /// <summary>The creature's picture in the middle of its card's round frame, just inside the outline.</summary>
+    public static UiImage DiscPicture(Node row, float cardHeight)
+    {
+        var n = row.AddChild("imageFizzlet");
+        float side = (CreatureCard.DiscRadius - 6) * 2;
+        n.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), new Vector2(CreatureCard.DiscX, -cardHeight / 2), new Vector2(side, side), new Vector2(0.5f, 0.5f)));
+        return n.AddComponent<UiImage>(i => { i.preserveAspect = true; i.raycastTarget = false; });
+    }
+
     static void CloseCorner(Node window, Vector2 size)
     {
         var look = new RoundIconButton(IconKind.Close, ButtonColor.Berry, false, 64);
@@ -273,8 +282,7 @@ public static class BackpackWindows
         var l = row.AddComponent<FizzletListing>();
         var tl = new Vector2(0, 1);
 
-        // A little bigger than the disc and standing on its lower edge; the tallest stage may peek over the card.
-        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(-4, 12), new Vector2(196, 196));
+        l.imageFizzlet = DiscPicture(row, CardHeight);
         l.textName = Label(row, "textName", "", 34, Palette.Ink, tl, new Vector2(194, -8), new Vector2(260, 44), TextAnchor.MiddleLeft, bold: true);
         l.textLevel = Label(row, "textLevel", "", 26, Palette.Ink, tl, new Vector2(194, -52), new Vector2(136, 34), TextAnchor.MiddleLeft);
         l.textEvo = Label(row, "textEvo", "", 26, Palette.Ink, tl, new Vector2(334, -52), new Vector2(118, 34), TextAnchor.MiddleLeft);

@@ -152,8 +152,7 @@ public static class GemsWindows
         var l = row.AddComponent<PremiumFizzletListing>();
         var tl = new Vector2(0, 1);
 
-        // A little bigger than the card's picture corner and standing on its lower edge, as in the backpack.
-        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(-8, 14), new Vector2(190, 190));
+        l.imageFizzlet = BackpackWindows.DiscPicture(row, RowHeight);
         l.textName = Label(row, "textName", "", 34, Palette.Ink, tl, new Vector2(186, -14), new Vector2(270, 46), TextAnchor.MiddleLeft, bold: true);
         l.textLife = Label(row, "textLife", "", 26, Palette.Berry.Darker(0.2f), tl, new Vector2(186, -64), new Vector2(240, 36), TextAnchor.MiddleLeft, bold: true);
 
