@@ -45,6 +45,11 @@ public sealed partial class SystemFizzlet
         for (int i = 0; i < owned.Count; i++)
             if (TypeOf(owned[i]) == g.data.selectorFilterType) shown.Add(i);
         RefreshFilterButtons();
+        if (textEmptyKind?.node.parent is { } emptyPanel)
+        {
+            emptyPanel.SetActive(shown.Count == 0);
+            textEmptyKind.text = a.loc.Translate("kind_none_yet", a.loc.Translate(KindGroupTerm(g.data.selectorFilterType)));
+        }
 
         float h = fizzletListingHeight;
         scrollContent.sizeDelta = new Vector2(scrollContent.sizeDelta.X, shown.Count * (h + RowGap) + ContentExtra);
@@ -159,4 +164,12 @@ public sealed partial class SystemFizzlet
     }
 
     ButtonFilterFizzlets[] FilterButtons => [buttonFilterAttack, buttonFilterDefense, buttonFilterPower, buttonFilterSpec];
+
+    static string KindGroupTerm(FizzletType kind) => kind switch
+    {
+        FizzletType.Defense => "kind_defense_group",
+        FizzletType.Power => "kind_power_group",
+        FizzletType.Special => "kind_special_group",
+        _ => "kind_attack_group",
+    };
 }

@@ -55,4 +55,6 @@ public sealed class Save : AutosaveComponent
     public List<int> wins = new() { 0, 0, 0, 0 };
     public bool isVibrationEnabled = true;
     public bool isRatingAsked;
+    /// <summary>The map has said once what the Brio meter is.</summary>
+    public bool isBrioExplained;
 }

@@ -73,6 +73,7 @@ public static class BackpackWindows
             s.buttonFilterPower = parts.filters[2];
             s.buttonFilterSpec = parts.filters[3];
             s.imageFizzletGroup = parts.groupImage;
+            s.textEmptyKind = parts.emptyKind;
             s.spriteFizzletGroups = Kinds.Select(k => Sprite(new KindBanner(k))).ToList();
             s.groupBonusStatPoints = parts.bonusGroup;
             s.textBonusStatPoints = parts.bonusText;
@@ -106,6 +107,7 @@ public static class BackpackWindows
         public readonly List<ButtonFilterFizzlets> filters = new();
         public List<ButtonShowTab> tabs = new();
         public UiImage groupImage = null!;
+        public UiText emptyKind = null!;
         public RectTransform content = null!;
         public Node bonusGroup = null!;
         public UiText bonusText = null!;
@@ -133,6 +135,9 @@ public static class BackpackWindows
         n.AddComponent<RectTransform>(r => r.At(anchor, at, size, anchor));
         return n.AddComponent<UiImage>(i => { i.image = image; i.preserveAspect = true; i.raycastTarget = raycast; });
     }
+
+    /// <summary>A secondary stat's icon: its main stat's colour, paler.</summary>
+    public static Color SecondaryTint(FizzletType kind) => KindLook.ColorOf(kind).Lighter(0.25f).WithAlpha(0.8f);
 
     /// <summary>The creature's picture in the middle of its card's round frame, just inside the outline.</summary>
     public static UiImage DiscPicture(Node row, float cardHeight)
@@ -253,6 +258,14 @@ public static class BackpackWindows
         var kindName = Label(parts.groupImage.node, "Label", "", 32, Palette.White, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(460, 50), bold: true);
         kindName.outline = 3;
         kindName.node.AddComponent<KindLabel>();
+        // A kind without creatures yet says so, and where new ones come from, instead of an empty panel.
+        var empty = view.AddChild("EmptyKind");
+        var emptyPlate = new Plate(Palette.White.WithAlpha(0.85f), 840, 250, 26);
+        empty.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -118), emptyPlate.designSize, new Vector2(0.5f, 1)));
+        empty.AddComponent<UiImage>(i => { i.image = emptyPlate; i.raycastTarget = false; });
+        parts.emptyKind = Label(empty, "textEmptyKind", "", 34, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(800, 50), bold: true);
+        Label(empty, "textEmptyKindHow", "kind_none_yet_how", 26, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(780, 150));
+        empty.SetActive(false);
         return selector;
     }
 
@@ -296,7 +309,9 @@ public static class BackpackWindows
         var secondary = new UiText[4];
         for (int k = 0; k < 4; k++)
         {
-            secondary[k] = Label(row, "Secondary" + k, "", 24, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(714, -14 - k * 44), new Vector2(150, 34), TextAnchor.MiddleLeft);
+            // Each secondary value is its main stat's helper: the same icon, smaller and paler.
+            Picture(row, "SecondaryIcon" + k, new Icon(KindLook.IconOf(Kinds[k]), SecondaryTint(Kinds[k])), tl, new Vector2(722, -19 - k * 44), new Vector2(24, 24));
+            secondary[k] = Label(row, "Secondary" + k, "", 21, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(748, -14 - k * 44), new Vector2(118, 34), TextAnchor.MiddleLeft);
             secondary[k].wrap = false;
         }
         (l.textSpecAttack, l.textSpecDefense, l.textSpecPower, l.textSpecSpeed) = (secondary[0], secondary[1], secondary[2], secondary[3]);
@@ -307,11 +322,11 @@ public static class BackpackWindows
         {
             float y = -12 - k * 44;
             Picture(row, "Icon" + k, new Icon(KindLook.IconOf(Kinds[k])), tl, new Vector2(464, y), new Vector2(36, 36));
-            main[k] = Label(row, "Stat" + k, "", 26, Palette.Ink, tl, new Vector2(504, y), new Vector2(142, 38), TextAnchor.MiddleLeft, bold: true);
+            main[k] = Label(row, "Stat" + k, "", 24, Palette.Ink, tl, new Vector2(500, y), new Vector2(158, 38), TextAnchor.MiddleLeft, bold: true);
             main[k].wrap = false;
             var look = new AddStatLook(false);
             var b = row.AddChild("ButtonAdd" + Kinds[k]);
-            b.AddComponent<RectTransform>(r => r.At(tl, new Vector2(648, y + 7), look.designSize, tl));
+            b.AddComponent<RectTransform>(r => r.At(tl, new Vector2(660, y + 7), look.designSize, tl));
             b.AddComponent<UiImage>(i => i.image = look);
             adds[k] = b.AddComponent<ButtonAddStat>(s => { s.statType = k; s.parentListing = l; });
             // The tutorial's pointer sits above its button and goes with it.

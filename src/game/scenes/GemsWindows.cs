@@ -169,7 +169,8 @@ public static class GemsWindows
         var secondary = new UiText[4];
         for (int k = 0; k < 4; k++)
         {
-            secondary[k] = Label(row, "Secondary" + k, "", 22, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(650, -14 - k * 38), new Vector2(150, 36),
+            Picture(row, "SecondaryIcon" + k, new Icon(KindLook.IconOf(kinds[k]), BackpackWindows.SecondaryTint(kinds[k])), tl, new Vector2(652, -20 - k * 38), new Vector2(24, 24));
+            secondary[k] = Label(row, "Secondary" + k, "", 21, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(678, -14 - k * 38), new Vector2(134, 36),
                 TextAnchor.MiddleLeft);
             secondary[k].wrap = false;
         }
