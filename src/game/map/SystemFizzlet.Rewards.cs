@@ -44,7 +44,8 @@ public sealed partial class SystemFizzlet
             SetGameStateAfterReward();
         }
         shouldRegenerateListNextTime = true;
-        ShowRewardPicture(entry.evolutionSprites.Count > 0 ? entry.evolutionSprites[0] : null);
+        ShowRewardPicture(entry.evolutionSprites.Count > 0 ? entry.evolutionSprites[0] : null,
+            a.loc.Translate("reward_got", a.loc.Translate(entry.name + "_name")));
         evt.NextTrigger();
     }
 
@@ -65,15 +66,16 @@ public sealed partial class SystemFizzlet
             if (sprites != null && r >= 1 && r <= sprites.Count) data.fizzletsToUpgrade.Add(sprites[r - 1]);
         }
         g.save.PushDataToDevice();
-        if (data.fizzletsToUpgrade.Count > 0) ShowRewardPicture(data.fizzletsToUpgrade[0]);
+        if (data.fizzletsToUpgrade.Count > 0) ShowRewardPicture(data.fizzletsToUpgrade[0], a.loc.Translate("reward_grew"));
         shouldRegenerateListNextTime = true;
         SetGameStateAfterReward();
         evt.NextTrigger();
     }
 
-    void ShowRewardPicture(Engine.Sprite? sprite)
+    void ShowRewardPicture(Engine.Sprite? sprite, string line)
     {
         if (data.spriteFizzletReward != null) data.spriteFizzletReward.sprite = sprite;
+        if (data.textFizzletReward != null) data.textFizzletReward.text = line;
     }
 
     public void SetGameStateAfterReward()

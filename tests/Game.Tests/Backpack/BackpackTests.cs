@@ -31,7 +31,7 @@ public class BackpackTests
         Assert.Equal("life: 30", apple.textLife.text);
         Assert.Equal("Attack 3/20", apple.textAttack.text);
         Assert.Equal("Strike 2/20", apple.textSpecAttack.text);
-        Assert.Equal("speed: 2/20", apple.textSpecSpeed.text);
+        Assert.Equal("Speed 2/20", apple.textSpecSpeed.text);
         Assert.True(apple.buttonInfo.node.ActiveInHierarchy);
         Assert.False(apple.buttonSelect.node.ActiveSelf);
         Assert.Same(g.fizzlet.windowBackpack.node, g.fizzlet.fizzletSelector.parent);

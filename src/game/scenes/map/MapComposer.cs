@@ -104,7 +104,8 @@ public static class MapComposer
         BackpackWindows.Build(canvas, config);
         var reward = scene.CreateNode("spriteFizzletReward");
         reward.position = (data.altar?.position ?? Vector2.Zero) + new Vector2(0, 2.4f);
-        data.spriteFizzletReward = reward.AddComponent<SpriteRenderer>(r => { r.size = new Vector2(2.6f, 2.6f); r.sortingOrder = VfxComposer.EffectOrder + 1; });
+        // Over the altar's sparkle, which glows behind it.
+        data.spriteFizzletReward = reward.AddComponent<SpriteRenderer>(r => { r.size = new Vector2(2.6f, 2.6f); r.sortingOrder = VfxComposer.EffectOrder + 3; });
         reward.SetActive(false);
         // The whole screen takes the tap that sends the reward into the backpack.
         var take = canvas.AddChild("ButtonFizzletReward");
@@ -112,6 +113,16 @@ public static class MapComposer
         take.AddComponent<UiImage>(i => i.color = new Color(0, 0, 0, 0));
         data.buttonFizzletReward = take.AddComponent<Button>();
         take.AddComponent<ButtonGetFizzlet>();
+        // Who came, on a plate at the top, and what a tap does.
+        var plateArt = new Plate(Palette.White, 760, 120, 30);
+        var plate = take.AddChild("RewardPlate");
+        plate.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -24), plateArt.designSize, new Vector2(0.5f, 1)));
+        plate.AddComponent<UiImage>(i => { i.image = plateArt; i.raycastTarget = false; });
+        data.textFizzletReward = WindowKit.Text(plate, "textFizzletReward", "", 44, Palette.Ink, bold: true);
+        data.textFizzletReward.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(720, 60), new Vector2(0.5f, 1));
+        var tapHint = WindowKit.Text(plate, "textRewardTap", "reward_tap", 26, Palette.Ink.WithAlpha(0.8f));
+        tapHint.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(720, 40), new Vector2(0.5f, 0));
+        tapHint.node.AddComponent<LocalizedText>(l => l.term = "reward_tap");
         take.SetActive(false);
     }
 
