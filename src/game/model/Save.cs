@@ -57,4 +57,6 @@ public sealed class Save : AutosaveComponent
     public bool isRatingAsked;
     /// <summary>The map has said once what the Brio meter is.</summary>
     public bool isBrioExplained;
+    /// <summary>The latest day (yyyy-MM-dd) the chest of the day was offered: a clock set back gets no second one.</summary>
+    public string dayOfLastChest = "";
 }
