@@ -238,7 +238,8 @@ public sealed partial class SystemBattleField
         n.localScale = new Vector2(0.1f);
         var tweens = host.tweens;
         var seq = tweens.Sequence().SetTarget(n);
-        seq.Append(n.Scale(0.8f, 1f).SetEase(Ease.OutQuart));
+        // As big as the bar is tall, on either side: a short "7/25" reads as well as a long "894/1000".
+        seq.Append(n.Scale(1.1f, 1f).SetEase(Ease.OutQuart));
         seq.InsertCallback(0.2f, () => RollNumbers(label, from, to, max, 0.6f));
         seq.AppendInterval(0.7f);
         seq.Append(label.Fade(0, 0.6f));

@@ -126,7 +126,7 @@ public sealed partial class SystemFizzlet
             text = a.loc.Translate("day_progress_finished_text", count);
             if (milestone != 40) text += " " + a.loc.Translate("day_progress_next_gift", milestone + 10);
             var sprites = g.config.fizzlets[giftIndex].evolutionSprites;
-            surpriseWindowImage.image = sprites.Count > 0 ? sprites[0].source : null;
+            surpriseWindowImage.image = Game.Art.CentredRecipe.Of(sprites.Count > 0 ? sprites[0].source : null);
             int gift = giftIndex;
             onClose = () =>
             {

@@ -310,8 +310,8 @@ public static class BackpackWindows
         for (int k = 0; k < 4; k++)
         {
             // Each secondary value is its main stat's helper: the same icon, smaller and paler.
-            Picture(row, "SecondaryIcon" + k, new Icon(KindLook.IconOf(Kinds[k]), SecondaryTint(Kinds[k])), tl, new Vector2(722, -19 - k * 44), new Vector2(24, 24));
-            secondary[k] = Label(row, "Secondary" + k, "", 21, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(748, -14 - k * 44), new Vector2(118, 34), TextAnchor.MiddleLeft);
+            Picture(row, "SecondaryIcon" + k, new Icon(KindLook.IconOf(Kinds[k]), SecondaryTint(Kinds[k])), tl, new Vector2(712, -19 - k * 44), new Vector2(24, 24));
+            secondary[k] = Label(row, "Secondary" + k, "", 20, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(738, -14 - k * 44), new Vector2(120, 34), TextAnchor.MiddleLeft);
             secondary[k].wrap = false;
         }
         (l.textSpecAttack, l.textSpecDefense, l.textSpecPower, l.textSpecSpeed) = (secondary[0], secondary[1], secondary[2], secondary[3]);
@@ -418,7 +418,8 @@ public static class BackpackWindows
         var window = WindowKit.Window<Window>(canvas, "WindowSurprise", Palette.Sun, SurpriseSize, out var title);
         parts.surpriseTitle = title;
         Picture(window.node, "Disc", new PortraitDisc(Palette.Sun, 210), new Vector2(0.5f, 1), new Vector2(0, -HeaderRoom - 14), new Vector2(210, 210));
-        parts.surpriseImage = Picture(window.node, "surpriseWindowImage", null, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(240, 240));
+        // Inside its disc, under the title: the gift's bow or the creature's head never reaches the header.
+        parts.surpriseImage = Picture(window.node, "surpriseWindowImage", null, new Vector2(0.5f, 1), new Vector2(0, -HeaderRoom - 24), new Vector2(190, 190));
         parts.surpriseText = WindowKit.Text(window.node, "surpriseWindowText", "", 30, Palette.Ink);
         parts.surpriseText.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -HeaderRoom - 236), new Vector2(SurpriseSize.X - 80, 110), new Vector2(0.5f, 1));
         var ok = WindowKit.BusPill<ButtonCloseWindow>(window.node, "ButtonCloseSurprise", "ok", ButtonColor.Green, new Vector2(0.5f, 0), new Vector2(0, 22));
