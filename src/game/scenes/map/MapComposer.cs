@@ -400,12 +400,12 @@ public static class MapComposer
             if (Vector2.Distance(p, from) < Vector2.Distance(best, from)) best = p;
         }
         var centre = new Vector2(pts.Average(p => p.X), pts.Average(p => p.Y));
-        var inside = best + Vector2.Normalize(centre - best) * 1.2f;
+        // Just inside the dotted edge, its tip on it: the spot where the grass starts to hide critters.
+        var inside = best + Vector2.Normalize(centre - best) * 0.3f;
         var node = scene.CreateNode("EncounterArrow");
         node.position = inside;
         var look = node.AddChild("look");
         var recipe = new MarkerRecipe(MarkerKind.Arrow);
-        look.localPosition = new Vector2(0, 1.2f);
         look.AddComponent<SpriteRenderer>(r => { r.sprite = recipe.ToSprite(); r.size = recipe.worldSize * 1.3f; r.sortingOrder = 900; });
         look.AddComponent<Bobbing>();
         node.AddComponent<EncounterArrow>(e => { e.area = area; e.look = look; });

@@ -147,6 +147,8 @@ public sealed class EncounterArrow : Behaviour
         if (look == null) return;
         bool show = save is { gameState: GameState.CollectingMeteorites } && map?.hero is { } hero && area != null
             && !area.OverlapPoint(hero.position);
-        if (look.ActiveSelf != show) look.SetActive(show);
+        if (look.ActiveSelf == show) return;
+        look.SetActive(show);
+        host.log.Info("encounter arrow " + (show ? "shown" : "hidden"));
     }
 }
