@@ -408,6 +408,7 @@ public static class MapComposer
         var recipe = new MarkerRecipe(MarkerKind.Arrow);
         look.AddComponent<SpriteRenderer>(r => { r.sprite = recipe.ToSprite(); r.size = recipe.worldSize * 1.3f; r.sortingOrder = 900; });
         look.AddComponent<Bobbing>();
+        look.SetActive(false);
         node.AddComponent<EncounterArrow>(e => { e.area = area; e.look = look; });
     }
 
