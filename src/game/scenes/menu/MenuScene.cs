@@ -146,7 +146,7 @@ public static class MenuScene
                 new Vector2(0.5f, 0.5f), new Vector2(x, -176), 200, 72);
             pill.languageName = language;
             // Each name in a face that has its letters, whatever the game's language.
-            if (language == SystemLoc.Korean) pill.node.Find("Label")!.GetComponent<UiText>()!.font = "NanumGothic";
+            if (language == SystemLoc.Korean) pill.node.Find("Label")!.GetComponent<UiText>()!.font = "NanumGothic-Bold";
             pill.node.AddComponent<LanguagePill>(p => p.languageName = language);
         }
     }
