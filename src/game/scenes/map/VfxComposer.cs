@@ -161,7 +161,7 @@ public static class VfxComposer
     {
         var holder = canvas.AddChild("FloatingTextLabel");
         // Wide enough for a long line on one row; the text keeps itself inside the screen as it floats.
-        holder.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), Vector2.Zero, new Vector2(1000, 80)));
+        holder.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), Vector2.Zero, new Vector2(1000, 80), new Vector2(0.5f, 0.5f)));
         var group = holder.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
         var label = WindowKit.Text(holder, "Text", "", 40, Palette.White, bold: true);
         label.outline = 4;
