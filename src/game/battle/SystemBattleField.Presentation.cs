@@ -186,7 +186,10 @@ public sealed partial class SystemBattleField
         var sprite = fizzletLooks.standing;
         if (ratio < 0.25f) sprite = fizzletLooks.beaten ?? sprite;
         else if (ratio < 0.5f) sprite = fizzletLooks.tired ?? sprite;
-        if (sprite != null) spriteFizzlet.sprite = sprite;
+        if (sprite == null || sprite == spriteFizzlet.sprite) return;
+        spriteFizzlet.sprite = sprite;
+        if (sprite == fizzletLooks.tired) host.log.Info("the fighter looks tired");
+        else if (sprite == fizzletLooks.beaten) host.log.Info("the fighter looks beaten");
     }
 
     // The catalogue's pictures are centred for windows; on the field a creature stands on its feet, like Mr Pot.
