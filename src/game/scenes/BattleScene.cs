@@ -23,8 +23,8 @@ public static class BattleScene
     const int BackOrder = -100, FighterOrder = 10, OrbOrder = 30, CrystalOrder = 40, FxOrder = 60;
     /// <summary>The life bars and what sits beside them draw over the crystals, which fall in from above them.</summary>
     const int BarOrder = CrystalOrder + 5;
-    /// <summary>The backdrop reaches past the screen's edges, so the camera's shake never shows what lies beyond.</summary>
-    const float BackdropOverscan = 1.12f;
+    /// <summary>The backdrop reaches past the screen's edges by more than the strong shake moves (0.8 units, 58 px), so the shake never shows what lies beyond.</summary>
+    const float BackdropOverscan = 1.2f;
     public static readonly Vector2 FizzletAt = W(330, 560), EnemyAt = W(950, 560);
     public const float FighterHeight = 4.8f, EnemyHeight = 5.6f;
     static readonly Vector2 AttackOrbAt = W(104, 626), DefenseOrbAt = W(1176, 626);
