@@ -9,11 +9,11 @@ namespace Desktop;
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    enum Face { Regular, Bold, Korean }
+    enum Face { Regular, Bold, Korean, KoreanBold }
 
     // The top size is for the big title letters; it is loaded only when something is drawn that large.
     static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128, 256 };
-    static readonly string[] Files = { "Andika-Regular.ttf", "Andika-Bold.ttf", "NanumGothic.ttf" };
+    static readonly string[] Files = { "Andika-Regular.ttf", "Andika-Bold.ttf", "NanumGothic.ttf", "NanumGothic-Bold.ttf" };
 
     public const float Spacing = 0f;
 
@@ -23,8 +23,8 @@ public sealed class FontLibrary : IDisposable
     readonly GlyphSet korean = new(GlyphRanges.KoreanBase());
     readonly Dictionary<(Face face, int size), Font> loaded = new();
     readonly HashSet<string> seenTexts = new(StringComparer.Ordinal);
-    readonly bool[] missingWarned = new bool[3];
-    readonly float[] lineBoxPerEm = { float.NaN, float.NaN, float.NaN };
+    readonly bool[] missingWarned = new bool[4];
+    readonly float[] lineBoxPerEm = { float.NaN, float.NaN, float.NaN, float.NaN };
 
     public FontLibrary(string fontDir, Log log)
     {
@@ -41,7 +41,7 @@ public sealed class FontLibrary : IDisposable
         if (!seenTexts.Add(text)) return;
         if (seenTexts.Count > 50_000) seenTexts.Clear();
         if (!GlyphRanges.NeedsKorean(text) || !korean.Add(text)) return;
-        foreach (var key in loaded.Keys.Where(k => k.face == Face.Korean).ToArray())
+        foreach (var key in loaded.Keys.Where(k => k.face is Face.Korean or Face.KoreanBold).ToArray())
         {
             Unload(loaded[key]);
             loaded.Remove(key);
@@ -54,7 +54,9 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     public (Font font, float drawSize) Get(string? fontName, float pixelSize, string text)
     {
-        var face = GlyphRanges.NeedsKorean(text) ? Face.Korean : FaceNamed(fontName);
+        // Hangul takes the Korean face in the label's weight: a bold label stays bold in Korean too.
+        var named = FaceNamed(fontName);
+        var face = GlyphRanges.NeedsKorean(text) ? (named is Face.Bold or Face.KoreanBold ? Face.KoreanBold : Face.Korean) : named;
         float drawSize = pixelSize * LineBoxPerEm(face);
         int size = SizeFor(drawSize);
         if (!loaded.TryGetValue((face, size), out var font))
@@ -87,9 +89,10 @@ public sealed class FontLibrary : IDisposable
     static Face FaceNamed(string? name)
     {
         if (string.IsNullOrEmpty(name)) return Face.Regular;
+        bool bold = name.Contains("bold", StringComparison.OrdinalIgnoreCase);
         if (name.Contains("nanum", StringComparison.OrdinalIgnoreCase) || name.Contains("korean", StringComparison.OrdinalIgnoreCase))
-            return Face.Korean;
-        return name.Contains("bold", StringComparison.OrdinalIgnoreCase) ? Face.Bold : Face.Regular;
+            return bold ? Face.KoreanBold : Face.Korean;
+        return bold ? Face.Bold : Face.Regular;
     }
 
     Font Load(Face face, int size)
@@ -104,7 +107,7 @@ public sealed class FontLibrary : IDisposable
             }
             return Raylib.GetFontDefault();
         }
-        var codePoints = face == Face.Korean ? korean.ToArray() : latin;
+        var codePoints = face is Face.Korean or Face.KoreanBold ? korean.ToArray() : latin;
         var font = Raylib.LoadFontEx(path, size, codePoints, codePoints.Length);
         if (!Raylib.IsFontValid(font))
         {

@@ -15,6 +15,7 @@ public sealed class SystemLoc : BaseSystem
     public string fontLatin = "Andika-Regular";
     public string fontLatinBold = "Andika-Bold";
     public string fontKorean = "NanumGothic";
+    public string fontKoreanBold = "NanumGothic-Bold";
     /// <summary>Every term key of the translations; read once at creation.</summary>
     public List<string> terms = new();
     public readonly List<FontChanger> dynamicTexts = new();
@@ -110,8 +111,8 @@ public sealed class SystemLoc : BaseSystem
 
     public void UnregisterText(FontChanger changer) => dynamicTexts.Remove(changer);
 
-    /// <summary>Korean has its own face for bold and regular alike; the others use the Latin pair.</summary>
-    public string FontFor(bool isBold) => language == Korean ? fontKorean : isBold ? fontLatinBold : fontLatin;
+    /// <summary>Korean has its own pair of faces; the others use the Latin pair.</summary>
+    public string FontFor(bool isBold) => language == Korean ? isBold ? fontKoreanBold : fontKorean : isBold ? fontLatinBold : fontLatin;
 
     void ApplyFont(FontChanger changer)
     {

@@ -170,7 +170,7 @@ public sealed partial class SystemBattleField
         prevEnemyHp = 0;
         enemyHp = enemyHpMax = g.util.GetOpponentMaxLife(stats);
         var entry = g.util.Entry(stats.index);
-        if (spriteEnemy != null && entry != null) spriteEnemy.sprite = At(entry.evolutionSprites, stats.evolution - 1);
+        if (spriteEnemy != null && entry != null) spriteEnemy.sprite = Standing(entry, stats.evolution);
         if (spritePortrait != null && entry != null) spritePortrait.sprite = At(entry.evolutionSprites, stats.evolution - 1);
         opponentOwnsStatue = false;
         RefreshEnemyHpBar();

@@ -55,6 +55,7 @@ public sealed partial class SystemBattleField
     {
         if (prevFizzletHp < fizzletHp && !isSetup) a.sound.PlaySound(Sounds.GreenPeaHeals);
         Place(hpBarFizzlet, Ratio(fizzletHp, fizzletHpMax));
+        SetFizzletSprite();
         if (fizzletHp == 0 && !data.isGameOver)
         {
             // With a statue the fighter comes back instead (below, once the bar has been drawn).
@@ -173,6 +174,44 @@ public sealed partial class SystemBattleField
         else spriteEnemyStartScale = spriteEnemy.node.localScale;
     }
 
+    // ---- the player's fighter ----
+
+    /// <summary>The player's fighter standing, worn out and beaten; the last two may be missing (Mr Pot never tires).</summary>
+    (Sprite? standing, Sprite? tired, Sprite? beaten) fizzletLooks;
+
+    /// <summary>The player's creature shows how the fight goes for it, as the enemy does: tired below half, beaten below a quarter.</summary>
+    public void SetFizzletSprite()
+    {
+        if (spriteFizzlet == null) return;
+        float ratio = Ratio(fizzletHp, fizzletHpMax);
+        var sprite = fizzletLooks.standing;
+        if (ratio < 0.25f) sprite = fizzletLooks.beaten ?? sprite;
+        else if (ratio < 0.5f) sprite = fizzletLooks.tired ?? sprite;
+        if (sprite == null || sprite == spriteFizzlet.sprite) return;
+        spriteFizzlet.sprite = sprite;
+        if (sprite == fizzletLooks.tired) host.log.Info("the fighter looks tired");
+        else if (sprite == fizzletLooks.beaten) host.log.Info("the fighter looks beaten");
+    }
+
+    // The catalogue's pictures are centred for windows; on the field a creature stands on its feet, like Mr Pot.
+    readonly Dictionary<string, Sprite> standingSprites = new();
+
+    Sprite? Standing(Game.Fizzlet entry, int evolution, string? look = null)
+    {
+        int stage = Math.Clamp(evolution, 1, Game.SystemUtil.MaxEvolution);
+        string key = entry.name + "/" + stage + "/" + look;
+        if (standingSprites.TryGetValue(key, out var known)) return known;
+        Sprite? sprite;
+        try { sprite = Creatures.FigureSprite(entry.name, stage, look); }
+        catch (KeyNotFoundException)
+        {
+            // A creature without art of its own keeps the catalogue's picture, and has no tired looks.
+            sprite = look == null && stage - 1 < entry.evolutionSprites.Count ? entry.evolutionSprites[stage - 1] : null;
+        }
+        if (sprite != null) standingSprites[key] = sprite;
+        return sprite;
+    }
+
     // ---- numbers ----
 
     public void ShowFlowingNumber(Vector2 position, int value, NumberColors gradient)
@@ -203,7 +242,8 @@ public sealed partial class SystemBattleField
         n.localScale = new Vector2(0.1f);
         var tweens = host.tweens;
         var seq = tweens.Sequence().SetTarget(n);
-        seq.Append(n.Scale(0.8f, 1f).SetEase(Ease.OutQuart));
+        // As big as the bar is tall, on either side: a short "7/25" reads as well as a long "894/1000".
+        seq.Append(n.Scale(1.1f, 1f).SetEase(Ease.OutQuart));
         seq.InsertCallback(0.2f, () => RollNumbers(label, from, to, max, 0.6f));
         seq.AppendInterval(0.7f);
         seq.Append(label.Fade(0, 0.6f));

@@ -133,7 +133,7 @@ public sealed partial class SystemBattleField : BaseSystem
         enemyAttack = stats.attack;
         enemyHp = enemyHpMax = g.util.GetOpponentMaxLife(stats);
         var entry = g.util.Entry(stats.index);
-        if (spriteEnemy != null && entry != null) spriteEnemy.sprite = At(entry.evolutionSprites, stats.evolution - 1);
+        if (spriteEnemy != null && entry != null) spriteEnemy.sprite = Standing(entry, stats.evolution);
         // The face beside the bar is the other player's creature too.
         if (spritePortrait != null && entry != null) spritePortrait.sprite = At(entry.evolutionSprites, stats.evolution - 1);
         foreach (var orb in smallOrbsEnemy) orb.node.SetActive(false);
@@ -260,12 +260,14 @@ public sealed partial class SystemBattleField : BaseSystem
                 fizzletSpecial = ownedFizzlet.special;
                 fizzletHpMax = g.util.GetOwnedFizzletMaxLife(ownedFizzlet);
                 var entry = g.util.Entry(ownedFizzlet.index);
-                if (spriteFizzlet != null && entry != null) spriteFizzlet.sprite = At(entry.evolutionSprites, ownedFizzlet.evolution - 1);
+                fizzletLooks = entry == null ? default
+                    : (Standing(entry, ownedFizzlet.evolution), Standing(entry, ownedFizzlet.evolution, CreatureClips.Tired),
+                        Standing(entry, ownedFizzlet.evolution, CreatureClips.Beaten));
             }
         }
         else
         {
-            if (spriteFizzlet != null) spriteFizzlet.sprite = potSprite;
+            fizzletLooks = (potSprite, null, null);
             fizzletHpMax = 1000;
             fizzletAttack = fizzletDefense = fizzletPower = fizzletSpecial = 2;
         }

@@ -78,7 +78,7 @@ public sealed class SystemDialogue : BaseSystem
             textIndex = 0;
         }
         RefreshBubbleText();
-        PlaceBubble();
+        PlaceBubble(keepTop: true);
     }
 
     public void RefreshBubbleText()
@@ -140,10 +140,15 @@ public sealed class SystemDialogue : BaseSystem
         PlaceBubble();
     }
 
-    public void PlaceBubble()
+    /// <summary>
+    /// A talk marked for the top goes there (below it would cover whoever speaks); once up, the bubble stays up
+    /// for the rest of the conversation rather than jumping from line to line.
+    /// </summary>
+    public void PlaceBubble(bool keepTop = false)
     {
         var rt = bubble.node.GetComponent<RectTransform>()!;
-        bool top = currentDialogue != null && currentDialogue.talkList[talkIndex].bubbleOnTop;
+        bool top = currentDialogue != null && currentDialogue.talkList[talkIndex].bubbleOnTop
+            || keepTop && rt.anchorMin.Y > 0.5f;
         rt.anchorMin = rt.anchorMax = top ? new Vector2(0.5f, 1) : new Vector2(0.5f, 0);
         rt.anchoredPosition = top ? TopOffset : BottomOffset;
     }

@@ -29,6 +29,8 @@ public sealed class Data : Behaviour
     public Button? buttonFizzletReward;
     /// <summary>Picture of the creature being rewarded or upgraded.</summary>
     public SpriteRenderer? spriteFizzletReward;
+    /// <summary>The line over the reward at the altar: who came, or that the creatures grew.</summary>
+    public UiText? textFizzletReward;
     /// <summary>New evolution pictures of the creatures the last reactor upgraded.</summary>
     public List<Sprite> fizzletsToUpgrade = new();
     /// <summary>Consecutive days played, clamped to 0-40.</summary>

@@ -57,4 +57,8 @@ public sealed partial class Save : AutosaveComponent
     public bool isRatingAsked;
     /// <summary>The parent's daily play-time limit in minutes; 0 is none.</summary>
     public int playTimeLimitMinutes;
+    /// <summary>The map has said once what the Brio meter is.</summary>
+    public bool isBrioExplained;
+    /// <summary>The latest day (yyyy-MM-dd) the chest of the day was offered: a clock set back gets no second one.</summary>
+    public string dayOfLastChest = "";
 }

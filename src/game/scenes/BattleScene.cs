@@ -21,6 +21,10 @@ public static class BattleScene
 {
     const float Ppu = 72;
     const int BackOrder = -100, FighterOrder = 10, OrbOrder = 30, CrystalOrder = 40, FxOrder = 60;
+    /// <summary>The life bars and what sits beside them draw over the crystals, which fall in from above them.</summary>
+    const int BarOrder = CrystalOrder + 5;
+    /// <summary>The backdrop reaches past the screen's edges by more than the strong shake moves (0.8 units, 58 px), so the shake never shows what lies beyond.</summary>
+    const float BackdropOverscan = 1.2f;
     public static readonly Vector2 FizzletAt = W(330, 560), EnemyAt = W(950, 560);
     public const float FighterHeight = 4.8f, EnemyHeight = 5.6f;
     static readonly Vector2 AttackOrbAt = W(104, 626), DefenseOrbAt = W(1176, 626);
@@ -50,7 +54,7 @@ public static class BattleScene
         tuning.ApplyTo(field, crystals);
 
         field.background = Sprite(scene.CreateNode("background"), FightClips.Of(new BattleBackdrop(BattleScenery.Meadow)),
-            new Vector2(1280, 720) / Ppu, BackOrder);
+            new Vector2(1280, 720) * BackdropOverscan / Ppu, BackOrder);
         field.spriteFizzlet = Figure(scene, "spriteFizzlet", FizzletAt, FighterHeight);
         field.spriteEnemy = Figure(scene, "spriteEnemy", EnemyAt, EnemyHeight);
         field.potSprite = new Sprite("battle/pot", new MapFigureRecipe(Cast.MrPot), MapFigure.GroundPoint / MapFigure.DesignSize);
@@ -151,7 +155,7 @@ public static class BattleScene
         {
             var node = scene.CreateNode(name);
             node.position = at;
-            Sprite(node, null, size, OrbOrder);
+            Sprite(node, null, size, BarOrder);
             var anim = node.AddComponent<FigureAnimation>();
             anim.AddClip(FightClips.BarFilling(colour, width, height));
             return anim;
@@ -160,15 +164,15 @@ public static class BattleScene
         field.hpBarEnemy = Bar("hpBarEnemy", W(1014, 44), Art.Bars.EnemyLife);
         var heart = scene.CreateNode("markerHeart");
         heart.position = W(74, 44);
-        Sprite(heart, FightClips.Of(new Icon(IconKind.Heart, Palette.Berry)), new Vector2(0.85f, 0.85f), OrbOrder + 1);
+        Sprite(heart, FightClips.Of(new Icon(IconKind.Heart, Palette.Berry)), new Vector2(0.85f, 0.85f), BarOrder + 1);
         field.markerHeart = heart;
         var portrait = scene.CreateNode("enemyPortrait");
         portrait.position = W(1212, 50);
-        Sprite(portrait, FightClips.Of(new PortraitFrame(Palette.Berry, 76)), new Vector2(92, 96) / Ppu, OrbOrder - 1);
+        Sprite(portrait, FightClips.Of(new PortraitFrame(Palette.Berry, 76)), new Vector2(92, 96) / Ppu, BarOrder - 1);
         var face = scene.CreateNode("spritePortrait", portrait);
         face.localPosition = new Vector2(0, -0.42f);
         face.localScale = new Vector2(1.25f);
-        field.spritePortrait = face.AddComponent<SpriteRenderer>(r => r.sortingOrder = OrbOrder);
+        field.spritePortrait = face.AddComponent<SpriteRenderer>(r => r.sortingOrder = BarOrder);
         field.smallOrbsEnemy = Row(scene, "smallOrbsEnemy", W(870, 98), OrbKind.Defence, 0.5f);
     }
 

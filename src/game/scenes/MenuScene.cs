@@ -88,8 +88,11 @@ public static class MenuScene
         });
         var backdrop = node.AddComponent<MenuBackdrop>(b => b.video = video);
 
-        backdrop.sunRays = Picture(node, "SunRays", MenuArt.SunRays, new Vector2(1, 1), new Vector2(-40, 30), new Vector2(300, 300));
-        backdrop.sun = Picture(node, "Sun", MenuArt.Sun, new Vector2(1, 1), new Vector2(-80, -10), new Vector2(220, 220));
+        // The ring of rays turns about its own middle, which is the sun's: it never drifts off the face.
+        var sunCentre = new Vector2(-190, -120);
+        var middle = new Vector2(0.5f, 0.5f);
+        backdrop.sunRays = Picture(node, "SunRays", MenuArt.SunRays, new Vector2(1, 1), sunCentre, new Vector2(320, 320), middle);
+        backdrop.sun = Picture(node, "Sun", MenuArt.Sun, new Vector2(1, 1), sunCentre, new Vector2(220, 220), middle);
         (float x, float y, float w, float speed)[] clouds = [(120, 120, 260, 14), (520, 70, 200, 9), (820, 190, 230, 11), (1100, 110, 170, 7)];
         for (int i = 0; i < clouds.Length; i++)
         {
@@ -151,7 +154,7 @@ public static class MenuScene
                 anchor, new Vector2(x, y), 200, 72);
             pill.languageName = language;
             // Each name in a face that has its letters, whatever the game's language.
-            if (language == SystemLoc.Korean) pill.node.Find("Label")!.GetComponent<UiText>()!.font = "NanumGothic";
+            if (language == SystemLoc.Korean) pill.node.Find("Label")!.GetComponent<UiText>()!.font = "NanumGothic-Bold";
             pill.node.AddComponent<LanguagePill>(p => p.languageName = language);
         }
     }

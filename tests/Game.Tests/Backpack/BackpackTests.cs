@@ -29,9 +29,9 @@ public class BackpackTests
         Assert.Equal("evo: 1", apple.textEvo.text);
         Assert.Equal("xp: 20 / 36", apple.textXp.text);
         Assert.Equal("life: 30", apple.textLife.text);
-        Assert.Equal("att: 3/20", apple.textAttack.text);
-        Assert.Equal("sp.att: 2/20", apple.textSpecAttack.text);
-        Assert.Equal("speed: 2/20", apple.textSpecSpeed.text);
+        Assert.Equal("Attack 3/20", apple.textAttack.text);
+        Assert.Equal("Strike 2/20", apple.textSpecAttack.text);
+        Assert.Equal("Speed 2/20", apple.textSpecSpeed.text);
         Assert.True(apple.buttonInfo.node.ActiveInHierarchy);
         Assert.False(apple.buttonSelect.node.ActiveSelf);
         Assert.Same(g.fizzlet.windowBackpack.node, g.fizzlet.fizzletSelector.parent);

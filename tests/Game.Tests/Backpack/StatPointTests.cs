@@ -49,7 +49,7 @@ public class StatPointTests
         g.TapIn(row, "ButtonAddAttack");
         var f = g.save.ownedFizzlets[0];
         Assert.Equal((ownAfter, bonusAfter, attackAfter), (f.statPoints, g.save.bonusStatPoints, f.attack));
-        Assert.Equal($"att: {attackAfter}/20", row.textAttack.text);
+        Assert.Equal($"Attack {attackAfter}/20", row.textAttack.text);
         Assert.True(g.driver.store.HasKey("Game.DATA(Save)"));
         Assert.Equal(ownAfter + bonusAfter > 0, row.buttonAddAttack.node.ActiveSelf);
         // The sparkle pops over the pressed button.

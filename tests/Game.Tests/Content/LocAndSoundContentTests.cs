@@ -38,7 +38,7 @@ public sealed partial class LocAndSoundContentTests
         host.Boot("Fonts");
         var loc = host.scenes.FindFirstObjectOfType<SystemLoc>()!;
         var fonts = Path.Combine(Root, "content", "fonts");
-        foreach (var face in new[] { loc.fontLatin, loc.fontLatinBold, loc.fontKorean })
+        foreach (var face in new[] { loc.fontLatin, loc.fontLatinBold, loc.fontKorean, loc.fontKoreanBold })
             Assert.True(File.Exists(Path.Combine(fonts, face + ".ttf")), $"{face}.ttf is not in content/fonts");
         Assert.True(File.Exists(Path.Combine(fonts, "NanumGothic-LICENSE.txt")));
         Assert.True(File.Exists(Path.Combine(fonts, "Andika-LICENSE.txt")));

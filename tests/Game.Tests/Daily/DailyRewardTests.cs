@@ -46,6 +46,7 @@ public sealed class DailyRewardTests
         Assert.True(m.save.isDailyRewardCheckedToday); // set before the tap
         var reward = m.Get<SystemDailyReward>();
         Assert.False(m.Node("textGems").ActiveSelf);
+        Assert.True(reward.hint!.node.ActiveSelf);
 
         // while it waits the chest repeats the first two seconds of its animation
         for (int i = 0; i < 8; i++)
@@ -56,7 +57,9 @@ public sealed class DailyRewardTests
         m.driver.Tap("ButtonChest");
         int prize = Assert.Single(m.gems);
         Assert.InRange(prize, 1, 100);
-        Assert.Equal(prize + " Gems !!!", m.Get<SystemDailyReward>().textGems.text);
+        Assert.Equal(prize + " gems!", m.Get<SystemDailyReward>().textGems.text);
+        // The line asking for the tap goes once the chest is open.
+        Assert.False(reward.hint.node.ActiveSelf);
         Assert.Null(reward.trackEntry);
         Assert.True(reward.animChest.GetCurrent(0)!.trackTime >= reward.timeChestOpenInAnim);
 
@@ -109,5 +112,19 @@ public sealed class DailyRewardTests
         m.Seconds(0.5);
         Assert.Equal(chest, m.OpenWindow == Chest);
         Assert.Equal(chest, m.save.isDailyRewardCheckedToday);
+    }
+
+    /// <summary>The day the last chest came, against the clock now (the test's today is 2024-03-09).</summary>
+    [Theory]
+    [InlineData("", true)]               // never had one
+    [InlineData("2024-03-08", true)]     // yesterday's: today's is due
+    [InlineData("2024-03-09", false)]    // today's, the day's flags lost to a clock set back and forth
+    [InlineData("2024-03-12", false)]    // a later day's: the clock has been set back
+    public void A_chest_comes_only_on_a_day_after_the_last_one(string lastChest, bool chest)
+    {
+        var m = DailyMap.Arrive(prepare: s => { s.dayOfLastChest = lastChest; s.isDailyRewardCheckedToday = false; });
+        m.Seconds(0.5);
+        Assert.Equal(chest, m.OpenWindow == Chest);
+        Assert.Equal(chest ? "2024-03-09" : lastChest, m.save.dayOfLastChest);
     }
 }

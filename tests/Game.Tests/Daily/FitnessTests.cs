@@ -8,12 +8,14 @@ namespace Game.Tests.Daily;
 public sealed class FitnessTests
 {
     [Theory]
-    [InlineData(125.37f, "02 : 05 : 37")]
-    [InlineData(300f, "05 : 00 : 00")]
-    [InlineData(59.999f, "00 : 59 : 99")]
-    [InlineData(0.004f, "00 : 00 : 00")]
-    [InlineData(-3f, "00 : 00 : 00")]
-    public void The_counter_reads_minutes_seconds_and_hundredths(float left, string text)
+    [InlineData(125.37f, "2:06")]
+    [InlineData(125f, "2:05")]
+    [InlineData(300f, "5:00")]
+    [InlineData(59.999f, "1:00")]
+    [InlineData(0.004f, "0:01")]
+    [InlineData(0f, "0:00")]
+    [InlineData(-3f, "0:00")]
+    public void The_counter_reads_the_minutes_and_seconds_left(float left, string text)
         => Assert.Equal(text, SystemFitness.FormatRemaining(left));
 
     [Fact]
@@ -62,7 +64,7 @@ public sealed class FitnessTests
         m.driver.Tap("ButtonFitnessActivity1");
         m.Seconds(55, 0.1f);
         var text = m.Get<SystemFitness>().textCounter.text;
-        Assert.StartsWith("02 : 0", text);
+        Assert.StartsWith("2:0", text);
     }
 
     [Fact]

@@ -31,11 +31,12 @@ public class PremiumTests
         Assert.Equal("Dragon Fruit", row.textName.text);
         Assert.Equal("250", row.textPrice.text);
         Assert.Equal(250, row.buttonBuyPremium.priceInGems);
-        Assert.Equal("att: 4/" + util.GetFizzletStartMaxStat(entry, FizzletType.Attack), row.textAttack.text);
-        Assert.Equal("spc: 6/" + util.GetFizzletStartMaxStat(entry, FizzletType.Special), row.textSpec.text);
+        Assert.Equal("Attack 4/" + util.GetFizzletStartMaxStat(entry, FizzletType.Attack), row.textAttack.text);
+        Assert.Equal("Special 6/" + util.GetFizzletStartMaxStat(entry, FizzletType.Special), row.textSpec.text);
         Assert.Equal("life: " + util.GetFizzletMaxLife(entry), row.textLife.text);
-        Assert.Equal("speed: 1-6", row.textSpecSpeed.text);
-        Assert.Same(entry.evolutionSprites[0].source, row.imageFizzlet.image);
+        Assert.Equal("Speed 1-6", row.textSpecSpeed.text);
+        // The picture in the middle of the card's round frame: the stage-one figure, centred.
+        Assert.Same(Game.Art.CentredRecipe.Of(entry.evolutionSprites[0].source), row.imageFizzlet.image);
     }
 
     [Fact]

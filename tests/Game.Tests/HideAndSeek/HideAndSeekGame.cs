@@ -92,6 +92,12 @@ public sealed class HideAndSeekGame
             driver.StepFrames(10);
         }
         Until(() => driver.IsLoaded("Battle") && !driver.IsLoaded("Map") && driver.FindNode("ButtonAttack") != null, 15, "the battle");
+        // Nobody taps during the wait: a fight to be won must not be lost to the enemy's blows meanwhile.
+        if (win)
+        {
+            var field = driver.Get<global::Battle.SystemBattleField>();
+            field.fizzletHp = field.fizzletHpMax = 100_000;
+        }
         Seconds(seconds);
         driver.Publish(new Events.BattleGameOver { isVictory = win });
         if (win)

@@ -14,7 +14,7 @@ public class SaveRecordTests
         "\"finishedDays\":0,\"secretsFound\":0,\"brioButtonClicked\":0,\"defeatedBosses\":-1,\"seeds\":[0,0]," +
         "\"bonusStatPoints\":0,\"activatedReactorsCount\":0,\"achievementLevel\":0,\"rank\":1,\"isPvPStarted\":false," +
         "\"pvpTrophyLevel\":0,\"fitnessActivityCompleted\":[false,false,false,false],\"isFitnessOpenedEver\":false," +
-        "\"ownedFizzlets\":[],\"wins\":[0,0,0,0],\"isVibrationEnabled\":true,\"isRatingAsked\":false,\"playTimeLimitMinutes\":0}";
+        "\"ownedFizzlets\":[],\"wins\":[0,0,0,0],\"isVibrationEnabled\":true,\"isRatingAsked\":false,\"playTimeLimitMinutes\":0,\"isBrioExplained\":false,\"dayOfLastChest\":\"\"}";
 
     [Fact]
     public void A_fresh_save_is_stored_under_its_key_with_every_member_in_order()

@@ -143,7 +143,7 @@ public class LocTests
     }
 
     [Fact]
-    public void Korean_puts_every_registered_text_in_the_Korean_face_and_back_restores_bold()
+    public void Korean_puts_every_registered_text_in_the_Korean_face_of_its_weight_and_back_restores_bold()
     {
         var d = BootWith();
         var loc = d.Get<SystemLoc>();
@@ -154,7 +154,7 @@ public class LocTests
         Assert.Equal(2, loc.dynamicTexts.Count);
 
         PressLanguage(d, "Korean");
-        Assert.Equal("NanumGothic", bold.font);
+        Assert.Equal("NanumGothic-Bold", bold.font);
         Assert.Equal("NanumGothic", plain.font);
 
         PressLanguage(d, "Hungarian");
@@ -177,7 +177,7 @@ public class LocTests
         Assert.Equal("NanumGothic", late.font);
 
         earlyChanger.node.SetActive(true);
-        Assert.Equal("NanumGothic", early.font);
+        Assert.Equal("NanumGothic-Bold", early.font);
         PressLanguage(d, "English");
         // It was found bold when it first registered, so it goes back to bold.
         Assert.Equal("Andika-Bold", early.font);

@@ -56,3 +56,43 @@ public sealed class DrawingRecipe(string name, Vector2 designSize, Action<Canvas
     public override Vector2 designSize { get; } = designSize;
     public override void Draw(Canvas c) => draw(c);
 }
+
+/// <summary>
+/// Another recipe's drawing cropped to what it draws and centred in a square: a figure drawn standing at the foot
+/// of its box shows in the middle of a round frame, however tall it is.
+/// </summary>
+public sealed class CentredRecipe : Recipe
+{
+    readonly Recipe inner;
+    readonly PartCrop crop;
+    readonly float side;
+
+    CentredRecipe(Recipe inner)
+    {
+        this.inner = inner;
+        crop = PartCrop.Measure(inner.Draw, inner.designSize / 2);
+        side = MathF.Max(crop.size.X, crop.size.Y);
+    }
+
+    static readonly Dictionary<string, CentredRecipe> made = new();
+
+    /// <summary>The centred form of a picture, made once per picture; a picture that is not a recipe stays as it is.</summary>
+    public static IImageSource? Of(IImageSource? source)
+    {
+        if (source is not Recipe recipe) return source;
+        lock (made)
+        {
+            if (!made.TryGetValue(recipe.key, out var centred)) made[recipe.key] = centred = new CentredRecipe(recipe);
+            return centred;
+        }
+    }
+
+    protected override string MakeKey() => inner.key + "/centred";
+    public override Vector2 designSize => new(side, side);
+
+    public override void Draw(Canvas c)
+    {
+        c.Translate(new Vector2(side) / 2 - (crop.min + crop.size / 2));
+        inner.Draw(c);
+    }
+}

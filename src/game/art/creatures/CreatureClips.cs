@@ -10,6 +10,8 @@ public static class CreatureClips
 {
     public const string Idle = "idle", Happy = "happy", Hit = "hit", Attack = "attack";
     public static readonly IReadOnlyList<string> Names = [Idle, Happy, Hit, Attack];
+    /// <summary>Still looks of a fighter losing: worn out below half its life, beaten near the end.</summary>
+    public const string Tired = "tired", Beaten = "beaten";
 
     public static float Duration(string clip) => clip switch
     {
@@ -17,6 +19,7 @@ public static class CreatureClips
         Happy => 0.8f,
         Hit => 0.5f,
         Attack => 0.6f,
+        Tired or Beaten => 1f,
         _ => throw new ArgumentException($"no creature clip named '{clip}'", nameof(clip)),
     };
 
@@ -90,6 +93,18 @@ public static class CreatureClips
                 p.parts["armR"] = new PartPose(Vector2.Zero, u is > 0.3f and < 0.7f ? -80 : -20, Vector2.One);
                 p.parts["armL"] = new PartPose(Vector2.Zero, 20, Vector2.One);
                 p.mouth = u is > 0.3f and < 0.75f ? MouthLook.Open : null;
+                break;
+            }
+            case Tired:
+            case Beaten:
+            {
+                // Slumped, arms hanging, the smile gone; the beaten one squeezes its eyes and leans.
+                bool beaten = clip == Beaten;
+                p.root = new PartPose(new Vector2(0, beaten ? 6 : 3), beaten ? -7 : 0, beaten ? new Vector2(1.06f, 0.9f) : new Vector2(1.03f, 0.95f));
+                p.parts["armL"] = new PartPose(Vector2.Zero, beaten ? -35 : -20, Vector2.One);
+                p.parts["armR"] = new PartPose(Vector2.Zero, beaten ? 35 : 20, Vector2.One);
+                p.eyes = beaten ? EyeLook.Squint : EyeLook.Open;
+                p.mouth = MouthLook.Ouch;
                 break;
             }
             default:

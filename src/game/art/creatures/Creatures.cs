@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Game.Art;
 
 /// <summary>Every creature design the game can draw, by name.</summary>
@@ -35,11 +37,14 @@ public static class Creatures
     ];
 
     /// <summary>A whole figure as one sprite, pivoted on its ground point so it stands where it is placed.</summary>
-    public static Engine.Sprite FigureSprite(string name, int stage)
+    public static Engine.Sprite FigureSprite(string name, int stage, string? look = null)
     {
-        var recipe = new FigureRecipe(Named(name), stage);
-        return new Engine.Sprite(recipe.key, recipe, CreatureFigure.GroundPoint / CreatureFigure.DesignSize);
+        var recipe = new FigureRecipe(Named(name), stage, look);
+        return new Engine.Sprite(recipe.key, recipe, GroundPivot);
     }
+
+    /// <summary>Where a whole figure's feet are in its picture, 0..1 from the top left.</summary>
+    public static Vector2 GroundPivot => CreatureFigure.GroundPoint / CreatureFigure.DesignSize;
 
     public static CreatureDesign Named(string name)
         => All.FirstOrDefault(d => d.name == name) ?? throw new KeyNotFoundException($"no creature art named '{name}'");

@@ -327,3 +327,43 @@ public sealed class MarkerRecipe(MarkerKind kind) : MapRecipe
         }
     }
 }
+
+/// <summary>
+/// The ground of an encounter area: a faint darker tint over it and a dotted border of small pale stones along the
+/// edges that lie inside the map. Points are in tiles from the area's lower left corner, y up.
+/// </summary>
+public sealed class EncounterEdge(string name, Vector2[] points, Vector2 size, Vector2 mapCorner, Vector2 mapOrigin) : MapRecipe
+{
+    protected override string MakeKey() => "map/encounter/" + name;
+    public override Vector2 designSize => size * Tile;
+
+    Vector2 D(Vector2 p) => new(p.X * Tile, (size.Y - p.Y) * Tile);
+
+    public override void Draw(Canvas c)
+    {
+        var path = new VectorPath().MoveTo(D(points[0]));
+        for (int i = 1; i < points.Length; i++) path.LineTo(D(points[i]));
+        path.Close();
+        c.Fill(path, Palette.Leaf.Darker(0.45f).WithAlpha(0.14f));
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            // An edge along the map's own border needs no stones: nobody walks in from there.
+            if (OnMapBorder(a, b)) continue;
+            float length = Vector2.Distance(a, b);
+            int stones = Math.Max(1, (int)(length / 0.5f));
+            for (int k = 0; k <= stones; k++)
+            {
+                var at = D(Vector2.Lerp(a, b, k / (float)stones));
+                c.Outlined(Circle(at.X, at.Y, k % 2 == 0 ? 6.5f : 4.5f), Palette.Cream, 2.5f);
+            }
+        }
+    }
+
+    bool OnMapBorder(Vector2 a, Vector2 b)
+    {
+        bool Same(float x, float y, float edge) => MathF.Abs(x - edge) < 0.01f && MathF.Abs(y - edge) < 0.01f;
+        return Same(a.X, b.X, mapOrigin.X) || Same(a.Y, b.Y, mapOrigin.Y) || Same(a.X, b.X, mapCorner.X) || Same(a.Y, b.Y, mapCorner.Y);
+    }
+}

@@ -93,8 +93,7 @@ public static class StorySlides
     {
         Sky(c, SkyKind.Night);
         Stars(c, 3, 70, 420);
-        c.Outlined(Circle(1080, 130, 60), Palette.Cream, Ink);
-        c.Fill(Circle(1105, 112, 50), Color.Hex("#1B1F4B"));
+        c.Outlined(Crescent(V(1080, 130), 60, V(1105, 112), 50), Palette.Cream, Ink);
         Hills(c, 500, night: true);
         Place(c, new HouseRecipe(HouseStyle.Granny), V(300, 570), 330);
         foreach (var (at, s) in new[] { (V(560, 190), 150f), (V(820, 300), 120f), (V(700, 110), 90f), (V(1000, 380), 110f) })
@@ -338,5 +337,32 @@ public static class StorySlides
             c.Fill(RoundRect(at.X - 9, at.Y - 5, 18, 10, 3), colours[i % colours.Length]);
             c.Restore();
         }
+    }
+
+    /// <summary>
+    /// The moon's crescent as one shape: the disc at <paramref name="a"/> less the disc at <paramref name="b"/>, so
+    /// no bite-shaped patch shows against a sky that is not one flat colour. The discs must overlap.
+    /// </summary>
+    static VectorPath Crescent(Vector2 a, float ra, Vector2 b, float rb)
+    {
+        var ab = b - a;
+        float d = ab.Length();
+        float along = (ra * ra - rb * rb + d * d) / (2 * d);
+        float h = MathF.Sqrt(MathF.Max(0, ra * ra - along * along));
+        var mid = a + ab / d * along;
+        var across = new Vector2(-ab.Y, ab.X) / d * h;
+        Vector2 p = mid + across, q = mid - across;
+        static float Deg(Vector2 v) => MathF.Atan2(v.Y, v.X) * 180 / MathF.PI;
+        // The outer edge runs round the far side of the first disc, from p to q; the inner edge back along the
+        // second disc's near side, from q to p.
+        float away = Deg(-ab);
+        float a0 = Deg(p - a), a1 = Deg(q - a);
+        while (a1 < a0) a1 += 360;
+        if (!(away >= a0 && away <= a1 || away + 360 >= a0 && away + 360 <= a1)) a1 -= 360;
+        float b0 = Deg(q - b), b1 = Deg(p - b);
+        float toward = Deg(-ab);
+        while (b1 < b0) b1 += 360;
+        if (!(toward >= b0 && toward <= b1 || toward + 360 >= b0 && toward + 360 <= b1)) b1 -= 360;
+        return new VectorPath().Arc(a, ra, ra, a0, a1).Arc(b, rb, rb, b0, b1).Close();
     }
 }

@@ -83,6 +83,8 @@ public sealed class KindBanner(FizzletType kind, float width = 640, float height
 public sealed class CreatureCard(FizzletType kind, float width = 940, float height = 200) : Recipe
 {
     const float Margin = 8;
+    /// <summary>The round frame of the creature's picture: its centre from the card's left edge and its radius.</summary>
+    public const float DiscX = 94, DiscRadius = 78;
     protected override string MakeKey() => $"ui/backpack/card/{kind}/{K(width)}x{K(height)}";
     public override Vector2 designSize => new(width + Margin * 2, height + Margin * 2 + 4);
 
@@ -93,7 +95,7 @@ public sealed class CreatureCard(FizzletType kind, float width = 940, float heig
         UiLook.DropShadow(c, x, y, width, height, r, 5, 6);
         c.Outlined(RoundRect(x, y, width, height, r), Palette.White, Palette.InkUi);
         c.Fill(RoundRect(x + 6, y + 6, 176, height - 12, 22), col.Lighter(0.55f));
-        c.Outlined(Circle(x + 94, y + height / 2, 78), Paint.Radial(V(x + 80, y + height / 2 - 20), 90, col.Lighter(0.75f), col.Lighter(0.35f)), Palette.InkUi);
+        c.Outlined(Circle(x + DiscX, y + height / 2, DiscRadius), Paint.Radial(V(x + 80, y + height / 2 - 20), 90, col.Lighter(0.75f), col.Lighter(0.35f)), Palette.InkUi);
         // a faint divider between the creature's story and its stats
         c.Stroke(new VectorPath().MoveTo(x + 454, y + 20).LineTo(x + 454, y + height - 20), Palette.Ink.WithAlpha(0.15f), 3);
     }

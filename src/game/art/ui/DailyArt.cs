@@ -141,17 +141,19 @@ public sealed class TreasureChest(bool open) : Recipe
 /// <summary>
 /// A child doing one of the four activities: dancing to music, jumping jacks, running on the spot, stretching up.
 /// </summary>
-public sealed class FitnessPicture(int index) : Recipe
+/// <param name="flat">Without the round outlined backdrop of a card to press: a picture in a text, not a button.</param>
+public sealed class FitnessPicture(int index, bool flat = false) : Recipe
 {
     public const int Count = 4;
     static readonly Color Skin = Color.Hex("#F6C6A0");
 
-    protected override string MakeKey() => "ui/fitness/" + index;
+    protected override string MakeKey() => "ui/fitness/" + index + (flat ? "/flat" : "");
     public override Vector2 designSize => new(200, 200);
 
     public override void Draw(Canvas c)
     {
-        c.Outlined(Circle(100, 100, 92), Paint.Radial(V(80, 70), 110, Backdrop().Lighter(0.6f), Backdrop().Lighter(0.2f)), Palette.InkUi);
+        if (flat) c.Fill(Circle(100, 104, 90), Backdrop().Lighter(0.7f).WithAlpha(0.6f));
+        else c.Outlined(Circle(100, 100, 92), Paint.Radial(V(80, 70), 110, Backdrop().Lighter(0.6f), Backdrop().Lighter(0.2f)), Palette.InkUi);
         UiLook.GroundShadow(c, V(100, 176), 44, 7);
         // Shoulders, hips, and where the hands and feet go in this pose.
         var shoulder = V(100, 92);

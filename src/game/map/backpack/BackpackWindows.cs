@@ -74,6 +74,7 @@ public static class BackpackWindows
             s.buttonFilterPower = parts.filters[2];
             s.buttonFilterSpec = parts.filters[3];
             s.imageFizzletGroup = parts.groupImage;
+            s.textEmptyKind = parts.emptyKind;
             s.spriteFizzletGroups = Kinds.Select(k => Sprite(new KindBanner(k))).ToList();
             s.groupBonusStatPoints = parts.bonusGroup;
             s.textBonusStatPoints = parts.bonusText;
@@ -107,6 +108,7 @@ public static class BackpackWindows
         public readonly List<ButtonFilterFizzlets> filters = new();
         public List<ButtonShowTab> tabs = new();
         public UiImage groupImage = null!;
+        public UiText emptyKind = null!;
         public RectTransform content = null!;
         public Node bonusGroup = null!;
         public UiText bonusText = null!;
@@ -133,6 +135,18 @@ public static class BackpackWindows
         var n = parent.AddChild(name);
         n.AddComponent<RectTransform>(r => r.At(anchor, at, size, anchor));
         return n.AddComponent<UiImage>(i => { i.image = image; i.preserveAspect = true; i.raycastTarget = raycast; });
+    }
+
+    /// <summary>A secondary stat's icon: its main stat's colour, paler.</summary>
+    public static Color SecondaryTint(FizzletType kind) => KindLook.ColorOf(kind).Lighter(0.25f).WithAlpha(0.8f);
+
+    /// <summary>The creature's picture in the middle of its card's round frame, just inside the outline.</summary>
+    public static UiImage DiscPicture(Node row, float cardHeight)
+    {
+        var n = row.AddChild("imageFizzlet");
+        float side = (CreatureCard.DiscRadius - 6) * 2;
+        n.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), new Vector2(CreatureCard.DiscX, -cardHeight / 2), new Vector2(side, side), new Vector2(0.5f, 0.5f)));
+        return n.AddComponent<UiImage>(i => { i.preserveAspect = true; i.raycastTarget = false; });
     }
 
     static void CloseCorner(Node window, Vector2 size)
@@ -245,6 +259,14 @@ public static class BackpackWindows
         var kindName = Label(parts.groupImage.node, "Label", "", 32, Palette.White, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(460, 50), bold: true);
         kindName.outline = 3;
         kindName.node.AddComponent<KindLabel>();
+        // A kind without creatures yet says so, and where new ones come from, instead of an empty panel.
+        var empty = view.AddChild("EmptyKind");
+        var emptyPlate = new Plate(Palette.White.WithAlpha(0.85f), 840, 250, 26);
+        empty.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -118), emptyPlate.designSize, new Vector2(0.5f, 1)));
+        empty.AddComponent<UiImage>(i => { i.image = emptyPlate; i.raycastTarget = false; });
+        parts.emptyKind = Label(empty, "textEmptyKind", "", 34, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(800, 50), bold: true);
+        Label(empty, "textEmptyKindHow", "kind_none_yet_how", 26, Palette.Ink, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(780, 150));
+        empty.SetActive(false);
         return selector;
     }
 
@@ -274,8 +296,7 @@ public static class BackpackWindows
         var l = row.AddComponent<FizzletListing>();
         var tl = new Vector2(0, 1);
 
-        // A little bigger than the disc and standing on its lower edge; the tallest stage may peek over the card.
-        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(-4, 12), new Vector2(196, 196));
+        l.imageFizzlet = DiscPicture(row, CardHeight);
         l.textName = Label(row, "textName", "", 34, Palette.Ink, tl, new Vector2(194, -8), new Vector2(260, 44), TextAnchor.MiddleLeft, bold: true);
         l.textLevel = Label(row, "textLevel", "", 26, Palette.Ink, tl, new Vector2(194, -52), new Vector2(136, 34), TextAnchor.MiddleLeft);
         l.textEvo = Label(row, "textEvo", "", 26, Palette.Ink, tl, new Vector2(334, -52), new Vector2(118, 34), TextAnchor.MiddleLeft);
@@ -289,7 +310,9 @@ public static class BackpackWindows
         var secondary = new UiText[4];
         for (int k = 0; k < 4; k++)
         {
-            secondary[k] = Label(row, "Secondary" + k, "", 24, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(714, -14 - k * 44), new Vector2(150, 34), TextAnchor.MiddleLeft);
+            // Each secondary value is its main stat's helper: the same icon, smaller and paler.
+            Picture(row, "SecondaryIcon" + k, new Icon(KindLook.IconOf(Kinds[k]), SecondaryTint(Kinds[k])), tl, new Vector2(712, -19 - k * 44), new Vector2(24, 24));
+            secondary[k] = Label(row, "Secondary" + k, "", 20, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(738, -14 - k * 44), new Vector2(120, 34), TextAnchor.MiddleLeft);
             secondary[k].wrap = false;
         }
         (l.textSpecAttack, l.textSpecDefense, l.textSpecPower, l.textSpecSpeed) = (secondary[0], secondary[1], secondary[2], secondary[3]);
@@ -300,11 +323,11 @@ public static class BackpackWindows
         {
             float y = -12 - k * 44;
             Picture(row, "Icon" + k, new Icon(KindLook.IconOf(Kinds[k])), tl, new Vector2(464, y), new Vector2(36, 36));
-            main[k] = Label(row, "Stat" + k, "", 26, Palette.Ink, tl, new Vector2(504, y), new Vector2(142, 38), TextAnchor.MiddleLeft, bold: true);
+            main[k] = Label(row, "Stat" + k, "", 24, Palette.Ink, tl, new Vector2(500, y), new Vector2(158, 38), TextAnchor.MiddleLeft, bold: true);
             main[k].wrap = false;
             var look = new AddStatLook(false);
             var b = row.AddChild("ButtonAdd" + Kinds[k]);
-            b.AddComponent<RectTransform>(r => r.At(tl, new Vector2(648, y + 7), look.designSize, tl));
+            b.AddComponent<RectTransform>(r => r.At(tl, new Vector2(660, y + 7), look.designSize, tl));
             b.AddComponent<UiImage>(i => i.image = look);
             adds[k] = b.AddComponent<ButtonAddStat>(s => { s.statType = Kinds[k]; s.parentListing = l; });
             // The tutorial's pointer sits above its button and goes with it.
@@ -396,7 +419,8 @@ public static class BackpackWindows
         var window = WindowKit.Window<Window>(canvas, "WindowSurprise", Palette.Sun, SurpriseSize, out var title);
         parts.surpriseTitle = title;
         Picture(window.node, "Disc", new PortraitDisc(Palette.Sun, 210), new Vector2(0.5f, 1), new Vector2(0, -HeaderRoom - 14), new Vector2(210, 210));
-        parts.surpriseImage = Picture(window.node, "surpriseWindowImage", null, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(240, 240));
+        // Inside its disc, under the title: the gift's bow or the creature's head never reaches the header.
+        parts.surpriseImage = Picture(window.node, "surpriseWindowImage", null, new Vector2(0.5f, 1), new Vector2(0, -HeaderRoom - 24), new Vector2(190, 190));
         parts.surpriseText = WindowKit.Text(window.node, "surpriseWindowText", "", 30, Palette.Ink);
         parts.surpriseText.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -HeaderRoom - 236), new Vector2(SurpriseSize.X - 80, 110), new Vector2(0.5f, 1));
         var ok = WindowKit.BusPill<ButtonCloseWindow>(window.node, "ButtonCloseSurprise", "ok", ButtonColor.Green, new Vector2(0.5f, 0), new Vector2(0, 22));

@@ -45,6 +45,11 @@ public sealed partial class SystemFizzlet
         for (int i = 0; i < owned.Count; i++)
             if (TypeOf(owned[i]) == g.data.selectorFilterType) shown.Add(i);
         RefreshFilterButtons();
+        if (textEmptyKind?.node.parent is { } emptyPanel)
+        {
+            emptyPanel.SetActive(shown.Count == 0);
+            textEmptyKind.text = a.loc.Translate("kind_none_yet", a.loc.Translate(KindGroupTerm(g.data.selectorFilterType)));
+        }
 
         float h = fizzletListingHeight;
         scrollContent.sizeDelta = new Vector2(scrollContent.sizeDelta.X, shown.Count * (h + RowGap) + ContentExtra);
@@ -69,7 +74,7 @@ public sealed partial class SystemFizzlet
             row.barXp?.Show(XpFraction(f));
             var picture = entry != null && f.evolution >= 1 && f.evolution <= entry.evolutionSprites.Count
                 ? entry.evolutionSprites[f.evolution - 1] : null;
-            row.imageFizzlet.image = picture?.source;
+            row.imageFizzlet.image = Game.Art.CentredRecipe.Of(picture?.source);
         }
         if (g.data.selectorPos != Vector3.Zero)
             scrollContent.anchoredPosition = new Vector2(g.data.selectorPos.X, g.data.selectorPos.Y);
@@ -159,4 +164,12 @@ public sealed partial class SystemFizzlet
     }
 
     ButtonFilterFizzlets[] FilterButtons => [buttonFilterAttack, buttonFilterDefense, buttonFilterPower, buttonFilterSpec];
+
+    static string KindGroupTerm(FizzletType kind) => kind switch
+    {
+        FizzletType.Defense => "kind_defense_group",
+        FizzletType.Power => "kind_power_group",
+        FizzletType.Special => "kind_special_group",
+        _ => "kind_attack_group",
+    };
 }

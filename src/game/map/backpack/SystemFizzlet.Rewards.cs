@@ -44,7 +44,8 @@ public sealed partial class SystemFizzlet
             SetGameStateAfterReward();
         }
         shouldRegenerateListNextTime = true;
-        ShowRewardPicture(entry.evolutionSprites.Count > 0 ? entry.evolutionSprites[0] : null);
+        ShowRewardPicture(entry.evolutionSprites.Count > 0 ? entry.evolutionSprites[0] : null,
+            a.loc.Translate("reward_got", a.loc.Translate(entry.name + "_name")));
         evt.NextTrigger();
     }
 
@@ -66,7 +67,7 @@ public sealed partial class SystemFizzlet
         }
         if (upgradable.Count == 0 && GrownPastReward() is { } grown) data.fizzletsToUpgrade.Add(grown);
         g.save.PushDataToDevice();
-        if (data.fizzletsToUpgrade.Count > 0) ShowRewardPicture(data.fizzletsToUpgrade[0]);
+        if (data.fizzletsToUpgrade.Count > 0) ShowRewardPicture(data.fizzletsToUpgrade[0], a.loc.Translate("reward_grew"));
         shouldRegenerateListNextTime = true;
         SetGameStateAfterReward();
         evt.NextTrigger();
@@ -81,7 +82,7 @@ public sealed partial class SystemFizzlet
         var strongest = g.save.ownedFizzlets.OrderByDescending(f => f.evolution).ThenByDescending(f => f.level).FirstOrDefault();
         var sprites = strongest == null ? null : g.util.Entry(strongest.index)?.evolutionSprites;
         if (strongest == null || sprites == null || sprites.Count == 0) return null;
-        g.save.bonusStatPoints += 1;
+        g.save.bonusStatPoints = Kestrel.Counters.Add(g.save.bonusStatPoints, 1);
         host.scheduler.After(1, () => bus.Publish(new RequestFloatingText
         {
             position = data.altar?.position ?? System.Numerics.Vector2.Zero,
@@ -90,9 +91,10 @@ public sealed partial class SystemFizzlet
         return sprites[Math.Clamp(strongest.evolution - 1, 0, sprites.Count - 1)];
     }
 
-    void ShowRewardPicture(Engine.Sprite? sprite)
+    void ShowRewardPicture(Engine.Sprite? sprite, string line)
     {
         if (data.spriteFizzletReward != null) data.spriteFizzletReward.sprite = sprite;
+        if (data.textFizzletReward != null) data.textFizzletReward.text = line;
     }
 
     public void SetGameStateAfterReward()
@@ -143,7 +145,7 @@ public sealed partial class SystemFizzlet
             text = a.loc.Translate("day_progress_finished_text", count);
             if (milestone != 40) text += " " + a.loc.Translate("day_progress_next_gift", milestone + 10);
             var sprites = g.config.fizzlets[giftIndex].evolutionSprites;
-            surpriseWindowImage.image = sprites.Count > 0 ? sprites[0].source : null;
+            surpriseWindowImage.image = Game.Art.CentredRecipe.Of(sprites.Count > 0 ? sprites[0].source : null);
             int gift = giftIndex;
             onClose = () =>
             {

@@ -30,6 +30,8 @@ public sealed partial class SystemFizzlet : BaseSystem
     public ButtonFilterFizzlets buttonFilterPower = null!;
     public ButtonFilterFizzlets buttonFilterSpec = null!;
     public UiImage imageFizzletGroup = null!;
+    /// <summary>The line over the "none yet" panel of a kind without creatures; the panel is its parent.</summary>
+    public UiText? textEmptyKind;
     /// <summary>One group picture per creature type, by the type's value.</summary>
     public List<Sprite> spriteFizzletGroups = new();
     public Node groupBonusStatPoints = null!;

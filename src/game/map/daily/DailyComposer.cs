@@ -69,6 +69,7 @@ public static class DailyComposer
             new Vector2(CalendarSize.X - 80, 40));
         _ = hint;
         var days = new List<Button>();
+        var slots = new List<UiImage>();
         const int columns = 8;
         var slot = new CalendarSlot();
         for (int i = 0; i < SystemCalendar.CalendarDays; i++)
@@ -77,7 +78,13 @@ public static class DailyComposer
             var at = new Vector2((col - (columns - 1) / 2f) * 132, -WindowKit.HeaderHeight - 64 - row * 120);
             var cell = window.node.AddChild($"Day{i + 1}");
             cell.AddComponent<RectTransform>(r => r.At(Top, at, slot.designSize, Top));
-            cell.AddComponent<UiImage>(im => { im.image = slot; im.raycastTarget = false; });
+            slots.Add(cell.AddComponent<UiImage>(im => { im.image = slot; im.raycastTarget = false; }));
+            // Today's slot: a sunny slot with a word over it, made visible by the calendar.
+            var today = WindowKit.Text(cell, "TodayMark", "calendar_today", 22, Palette.White, bold: true);
+            today.outline = 3;
+            today.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(112, 28), new Vector2(0.5f, 1));
+            today.node.AddComponent<LocalizedText>(l => l.term = "calendar_today");
+            today.node.SetActive(false);
             var number = WindowKit.Text(cell, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40,
                 Palette.Ink.WithAlpha(0.45f), bold: true);
             var button = cell.AddChild($"ButtonDay{i + 1}");
@@ -120,6 +127,9 @@ public static class DailyComposer
         scene.CreateNode("SystemCalendar").AddComponent<SystemCalendar>(s =>
         {
             s.buttonsCalendar = days;
+            s.slots = slots;
+            s.slotPlain = slot;
+            s.slotToday = new CalendarSlot(today: true);
             s.imageDailyMission = image;
             s.loadPicture = DayCard.Load;
         });
@@ -130,7 +140,7 @@ public static class DailyComposer
     static void DailyReward(Scene scene, Node canvas)
     {
         var window = Window(canvas, SystemDailyReward.DailyRewardWindow, Palette.Sun, ChestSize, "daily_reward_title");
-        Label(window.node, "Hint", "daily_reward_hint", 32, Palette.Ink, Top, new Vector2(0, -WindowKit.HeaderHeight - 14),
+        var hint = Label(window.node, "Hint", "daily_reward_hint", 32, Palette.Ink, Top, new Vector2(0, -WindowKit.HeaderHeight - 14),
             new Vector2(ChestSize.X - 80, 48));
         var (shut, open) = (new TreasureChest(false), new TreasureChest(true));
         var chest = window.node.AddChild("ButtonChest");
@@ -170,6 +180,7 @@ public static class DailyComposer
             s.animChest = anim;
             s.timeChestOpenInAnim = TimeChestOpens;
             s.textGems = gems;
+            s.hint = hint;
             s.windowDailyReward = window;
         });
     }
@@ -189,7 +200,8 @@ public static class DailyComposer
 
         var activities = new List<ButtonFitnessActivity>();
         var card = new Plate(Palette.Cream.Darker(0.04f), 250, 350, 24);
-        var cancel = new RoundIconButton(IconKind.Close, ButtonColor.Berry, size: 120);
+        // The running card keeps its picture; a small stop badge in its corner says it can be stopped.
+        var cancel = new RoundIconButton(IconKind.Close, ButtonColor.Berry, size: 56);
         for (int i = 0; i < FitnessPicture.Count; i++)
         {
             int index = i;
@@ -209,7 +221,7 @@ public static class DailyComposer
             gems.node.GetComponent<RectTransform>()!.At(Bottom, new Vector2(86, 18), new Vector2(80, 44), Bottom);
             Icon(node, "GemIcon", IconKind.Gem, new Vector2(22, 22));
             var stop = node.AddChild("imageCancel");
-            stop.AddComponent<RectTransform>(r => r.At(Top, new Vector2(0, -44), cancel.designSize, Top));
+            stop.AddComponent<RectTransform>(r => r.At(new Vector2(1, 1), new Vector2(-6, -6), cancel.designSize, new Vector2(1, 1)));
             var stopImage = stop.AddComponent<UiImage>(im => { im.image = cancel; im.raycastTarget = false; });
             stop.SetActive(false);
             var done = node.AddChild("imageDone");
@@ -266,8 +278,11 @@ public static class DailyComposer
         for (int i = 0; i < FitnessPicture.Count; i++)
         {
             var picture = window.node.AddChild("Picture" + i);
-            picture.AddComponent<RectTransform>(r => r.At(Middle, new Vector2((i - 1.5f) * 180, -70), new Vector2(150, 150)));
-            picture.AddComponent<UiImage>(im => { im.image = new FitnessPicture(i); im.raycastTarget = false; });
+            // Pictures of the activities, flat and named like a book's, so none looks like a button to press.
+            picture.AddComponent<RectTransform>(r => r.At(Middle, new Vector2((i - 1.5f) * 190, -50), new Vector2(140, 140)));
+            picture.AddComponent<UiImage>(im => { im.image = new FitnessPicture(i, flat: true); im.raycastTarget = false; });
+            Label(window.node, "PictureName" + i, "fitness_activity_" + i, 22, Palette.Ink.WithAlpha(0.8f), Middle,
+                new Vector2((i - 1.5f) * 190, -145), new Vector2(180, 56));
         }
         TermPill<ButtonCloseWindow>(window.node, "ButtonOkFitnessInfo", "ok", ButtonColor.Green, Bottom, new Vector2(0, 22), 220, 80);
     }

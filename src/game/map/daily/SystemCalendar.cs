@@ -27,6 +27,9 @@ public sealed class SystemCalendar : BaseSystem
     public float finishDelay = 3f;
     /// <summary>The packaged pictures by name; set by the composer.</summary>
     public Func<string, IImageSource?> loadPicture = _ => null;
+    /// <summary>The day slots behind the buttons, in order, and their two looks: plain and today's.</summary>
+    public List<UiImage> slots = new();
+    public IImageSource? slotPlain, slotToday;
 
     protected override void Start() => RefreshCalendar();
 
@@ -72,6 +75,24 @@ public sealed class SystemCalendar : BaseSystem
             if (button.node.GetComponent<UiImage>() is { } image) image.enabled = finished;
             button.SetPressable(finished);
         }
+        int today = TodaySlot();
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot == null || slot.IsDestroyed) continue;
+            slot.image = i == today ? slotToday ?? slotPlain : slotPlain;
+            slot.node.Find("TodayMark")?.SetActive(i == today);
+        }
+    }
+
+    /// <summary>
+    /// Today's slot: the day being played, or the card just earned once today's second creature has come (the
+    /// day's story is then over until tomorrow).
+    /// </summary>
+    public int TodaySlot()
+    {
+        int day = g.save.gameState is GameState.AfterGame or GameState.GameFullyFinished ? g.save.finishedDays - 1 : g.save.finishedDays;
+        return day >= 0 && day < CalendarDays ? day : -1;
     }
 
     public void ShowDailyMissionCompleted(int day)

@@ -23,6 +23,8 @@ public sealed class SystemDailyReward : BaseSystem
     public float timeChestOpenInAnim = 2.2f;
     /// <summary>The prize, shown once the chest is open.</summary>
     public UiText textGems = null!;
+    /// <summary>"Tap the chest to open it!", shown until it is open.</summary>
+    public UiText? hint;
     /// <summary>The chest's track while it waits to be tapped; null otherwise.</summary>
     public TrackEntry? trackEntry;
     /// <summary>"WindowDailyReward"; held, as the map's windows are not all known to the window manager on its first frame.</summary>
@@ -44,12 +46,16 @@ public sealed class SystemDailyReward : BaseSystem
         // The very first run is a guided story (the hero, the tutorial): the chest waits for the first day after it.
         bool firstRun = g.save.gameState == GameState.Tutorial || a.data is { isFirstSessionEver: true };
         windowDailyReward ??= a.ui.FindWindow(DailyRewardWindow);
-        if (g.save.isDailyRewardCheckedToday || firstRun || windowDailyReward == null)
+        string today = host.platform.clock.Now.ToString(Kestrel.SystemStatistics.DayFormat, System.Globalization.CultureInfo.InvariantCulture);
+        // A day on or before the last chest's (the clock set back) is no new day for the chest.
+        bool offeredSince = g.save.dayOfLastChest.Length > 0 && string.CompareOrdinal(today, g.save.dayOfLastChest) <= 0;
+        if (g.save.isDailyRewardCheckedToday || offeredSince || firstRun || windowDailyReward == null)
         {
             evt.NextTrigger();
             return;
         }
         textGems.node.SetActive(false);
+        hint?.node.SetActive(true);
         a.ui.OpenWindow(windowDailyReward, false, true, () =>
         {
             data.isMovementBlocked = true;
@@ -66,6 +72,7 @@ public sealed class SystemDailyReward : BaseSystem
         }));
         // Set now: leaving the map before the tap forfeits the day's chest.
         g.save.isDailyRewardCheckedToday = true;
+        g.save.dayOfLastChest = today;
     }
 
     public void OpenChest(ButtonChest button)
@@ -79,8 +86,10 @@ public sealed class SystemDailyReward : BaseSystem
         button.button.SetPressable(false);
         int prize = DrawPrize(host.platform.random.Range(0, PrizeTickets));
         bus.Publish(new AddGems { number = prize });
-        textGems.text = prize + " Gems !!!";
+        textGems.text = a.loc.Translate("daily_reward_gems", prize);
         textGems.node.SetActive(true);
+        // The chest is open: the line asking to tap it has done its work.
+        hint?.node.SetActive(false);
         Own(host.scheduler.After(2, () => a.ui.CloseWindow()));
         Own(host.scheduler.After(2.15, () => animChest.node.SetActive(false)));
     }

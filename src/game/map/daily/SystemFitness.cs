@@ -15,7 +15,7 @@ public sealed class SystemFitness : BaseSystem
     public const string FitnessWindow = "WindowFitness";
     public const string FitnessInfoWindow = "WindowFitnessInfo";
     public const string Playlist = "fitness";
-    public const string ZeroCounter = "00 : 00 : 00";
+    public const string ZeroCounter = "0:00";
     public const float MusicFade = 2f;
     /// <summary>Seconds of each activity, by its index.</summary>
     public static readonly float[] Durations = [300, 180, 180, 60];
@@ -172,11 +172,15 @@ public sealed class SystemFitness : BaseSystem
 
     static bool IsCompleted(bool[] done, int index) => index >= 0 && index < done.Length && done[index];
 
-    /// <summary>"mm : ss : hh": minutes, seconds and hundredths of the time left.</summary>
+    /// <summary>
+    /// "m:ss", the minutes and seconds left, as a kitchen timer reads: a second that has begun still counts, so
+    /// "0:00" shows only at the end.
+    /// </summary>
     public static string FormatRemaining(float seconds)
     {
-        // Whole milliseconds first, so 2:05.37 does not read 2:05.36 from the float's last bits.
-        var left = TimeSpan.FromMilliseconds(Math.Round(Math.Max(0, seconds) * 1000.0));
-        return string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00} : {2:00}", left.Minutes, left.Seconds, left.Milliseconds / 10);
+        // Whole milliseconds first, so 2:05.000 does not round up from the float's last bits.
+        long ms = (long)Math.Round(Math.Max(0, seconds) * 1000.0);
+        long whole = (ms + 999) / 1000;
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
     }
 }

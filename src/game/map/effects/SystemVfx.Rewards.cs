@@ -291,6 +291,8 @@ public sealed partial class SystemVfx
         n.localScale = rewardScale * 0.01f;
         n.SetActive(true);
         n.Scale(rewardScale, 0.6f).SetEase(Ease.OutBack);
+        // The big sparkle settles into a glow behind the newcomer, so the child sees who came.
+        if (brioSpark.ActiveSelf) brioSpark.Scale(2.4f, 0.6f).SetEase(Ease.OutCubic);
         data.buttonFizzletReward?.node.SetActive(true);
     }
 

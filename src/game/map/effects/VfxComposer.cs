@@ -78,6 +78,21 @@ public static class VfxComposer
         badge.AddComponent<RectTransform>(r => r.At(new Vector2(0, 0.5f), new Vector2(-22, 0), new Vector2(64, 64)));
         badge.AddComponent<UiImage>(i => { i.image = new Icon(IconKind.Lightning); i.raycastTarget = false; });
 
+        // Its name on the bar, so the child can call it something; the first time, a word on what it is.
+        var name = WindowKit.Text(meter, "BrioName", "brio_meter", 24, Palette.White, bold: true);
+        name.outline = 3;
+        name.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 0.5f), new Vector2(12, 1), new Vector2(MeterSize.X - 60, MeterSize.Y));
+        name.node.AddComponent<LocalizedText>(l => l.term = "brio_meter");
+        var tipArt = new SpeechBubble(440, 112, BubbleTail.Left);
+        var tip = meter.AddChild("BrioTip");
+        tip.AddComponent<RectTransform>(r => r.At(new Vector2(1, 0.5f), new Vector2(8, -40), tipArt.designSize, new Vector2(0, 0.5f)));
+        tip.AddComponent<UiImage>(i => { i.image = tipArt; i.raycastTarget = false; });
+        var tipText = WindowKit.Text(tip, "Text", "brio_tip", 24, Palette.Ink);
+        tipText.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 0.5f), new Vector2(8, 2), new Vector2(400, 110));
+        tipText.node.AddComponent<LocalizedText>(l => l.term = "brio_tip");
+        tip.SetActive(false);
+        meter.AddComponent<BrioTip>(b => b.tip = tip);
+
         var anim = meter.AddComponent<FigureAnimation>();
         anim.AddClip(SystemVfx.GoingFull, 2f, (_, t) => PoseFill(fill, t / 2f));
         anim.AddClip(SystemVfx.GoingEmpty, 1.5f, (_, t) => PoseFill(fill, 1 - t / 1.5f));
@@ -146,10 +161,12 @@ public static class VfxComposer
     static FloatingText FloatingText(Node root, Node canvas)
     {
         var holder = canvas.AddChild("FloatingTextLabel");
-        holder.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), Vector2.Zero, new Vector2(720, 80)));
+        // Wide enough for a long line on one row; the text keeps itself inside the screen as it floats.
+        holder.AddComponent<RectTransform>(r => r.At(new Vector2(0, 1), Vector2.Zero, new Vector2(1000, 80), new Vector2(0.5f, 0.5f)));
         var group = holder.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
         var label = WindowKit.Text(holder, "Text", "", 40, Palette.White, bold: true);
         label.outline = 4;
+        label.wrap = false;
         holder.SetActive(false);
 
         var node = root.AddChild("floatingText");
@@ -202,4 +219,42 @@ public static class VfxComposer
         return node;
     }
 
+}
+
+/// <summary>
+/// Says once what Brio is: beside the meter, the first time the map is calm after the first fight (no window,
+/// conversation or camera move), for a few seconds. Taps go through it.
+/// </summary>
+public sealed class BrioTip : Behaviour
+{
+    public Node? tip;
+    public float seconds = 9;
+    double shownAt = -1;
+    Game.Save? save;
+    Game.Data? game;
+    Map.Data? map;
+    SystemUI? ui;
+
+    protected override void Start()
+    {
+        save = host.scenes.FindFirstObjectOfType<Game.Save>();
+        game = host.scenes.FindFirstObjectOfType<Game.Data>();
+        map = host.scenes.FindFirstObjectOfType<Map.Data>();
+        ui = host.scenes.FindFirstObjectOfType<SystemUI>();
+    }
+
+    protected override void Update()
+    {
+        if (tip == null || save == null) return;
+        if (shownAt >= 0)
+        {
+            if (host.time.time - shownAt > seconds) tip.SetActive(false);
+            return;
+        }
+        if (save.isBrioExplained || save.gameState == GameState.Tutorial) return;
+        if (game?.isDialogActive == true || ui?.IsWindowOpened() == true || map?.isCameraAnimation == true) return;
+        tip.SetActive(true);
+        shownAt = host.time.time;
+        save.isBrioExplained = true;
+    }
 }

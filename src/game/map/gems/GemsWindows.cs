@@ -153,8 +153,7 @@ public static class GemsWindows
         var l = row.AddComponent<PremiumFizzletListing>();
         var tl = new Vector2(0, 1);
 
-        // A little bigger than the card's picture corner and standing on its lower edge, as in the backpack.
-        l.imageFizzlet = Picture(row, "imageFizzlet", null, tl, new Vector2(-8, 14), new Vector2(190, 190));
+        l.imageFizzlet = BackpackWindows.DiscPicture(row, RowHeight);
         l.textName = Label(row, "textName", "", 34, Palette.Ink, tl, new Vector2(186, -14), new Vector2(270, 46), TextAnchor.MiddleLeft, bold: true);
         l.textLife = Label(row, "textLife", "", 26, Palette.Berry.Darker(0.2f), tl, new Vector2(186, -64), new Vector2(240, 36), TextAnchor.MiddleLeft, bold: true);
 
@@ -171,7 +170,8 @@ public static class GemsWindows
         var secondary = new UiText[4];
         for (int k = 0; k < 4; k++)
         {
-            secondary[k] = Label(row, "Secondary" + k, "", 22, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(650, -14 - k * 38), new Vector2(150, 36),
+            Picture(row, "SecondaryIcon" + k, new Icon(KindLook.IconOf(kinds[k]), BackpackWindows.SecondaryTint(kinds[k])), tl, new Vector2(652, -20 - k * 38), new Vector2(24, 24));
+            secondary[k] = Label(row, "Secondary" + k, "", 21, Palette.Ink.WithAlpha(0.75f), tl, new Vector2(678, -14 - k * 38), new Vector2(134, 36),
                 TextAnchor.MiddleLeft);
             secondary[k].wrap = false;
         }

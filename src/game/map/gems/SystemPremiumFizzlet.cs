@@ -101,7 +101,7 @@ public sealed class SystemPremiumFizzlet : BaseSystem
             row.textPrice.text = entry.priceInGems.ToString();
             row.buttonBuyPremium.priceInGems = entry.priceInGems;
             row.textLife.text = a.loc.Translate("listing_life", g.util.GetFizzletMaxLife(entry));
-            row.imageFizzlet.image = entry.evolutionSprites.Count > 0 ? entry.evolutionSprites[0].source : null;
+            row.imageFizzlet.image = Game.Art.CentredRecipe.Of(entry.evolutionSprites.Count > 0 ? entry.evolutionSprites[0].source : null);
             FillStats(row, entry);
         }
         scrollContent.anchoredPosition = g.data.selectorPos != Vector3.Zero
@@ -119,9 +119,9 @@ public sealed class SystemPremiumFizzlet : BaseSystem
         row.textPower.text = Main("listing_pow", 2, FizzletType.Power);
         row.textSpec.text = Main("listing_special", 3, FizzletType.Special);
         // The secondary values are rolled when the creature is bought.
-        row.textSpecAttack.text = "sp.att: 1-6";
-        row.textSpecDefense.text = "sp.def: 1-6";
-        row.textSpecPower.text = "sp.pw: 1-6";
-        row.textSpecSpeed.text = "speed: 1-6";
+        row.textSpecAttack.text = a.loc.Translate("premium_sp_att", "1-6");
+        row.textSpecDefense.text = a.loc.Translate("premium_sp_def", "1-6");
+        row.textSpecPower.text = a.loc.Translate("premium_sp_pw", "1-6");
+        row.textSpecSpeed.text = a.loc.Translate("premium_speed", "1-6");
     }
 }

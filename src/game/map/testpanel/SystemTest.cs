@@ -29,6 +29,16 @@ public sealed class SystemTest : BaseSystem
     // The test mode survives a map reload within a session; the panel comes back with it.
     protected override void Start() => testPanel?.SetActive(g.data.isTestMode);
 
+    /// <summary>
+    /// The panel steps aside while a window or a conversation is up, so it never hides what a shortcut opened;
+    /// the gear brings it back.
+    /// </summary>
+    protected override void Update()
+    {
+        if (testPanel == null || !testPanel.ActiveSelf) return;
+        if (a.ui.IsWindowOpened() || g.data.isDialogActive) testPanel.SetActive(false);
+    }
+
     public void Toggle()
     {
         if (testPanel == null) return;

@@ -81,6 +81,13 @@ public static class TestPanelComposer
             label.GetComponent<UiText>()!.fontSize = 28;
             label.AddComponent<LocalizedText>(l => l.term = term);
         }
+        // The panel's own close button, in the header's corner as every window has; the gear closes it too.
+        var close = new RoundIconButton(IconKind.Close, ButtonColor.Berry, false, 64);
+        var closeNode = node.AddChild("ButtonCloseTestPanel");
+        closeNode.AddComponent<RectTransform>(r => r.At(new Vector2(1, 1), new Vector2(-14, -6), close.designSize, new Vector2(1, 1)));
+        closeNode.AddComponent<UiImage>(i => i.image = close);
+        closeNode.AddComponent<Button>();
+        closeNode.AddComponent<ButtonTestMode>();
         node.SetActive(false);
         return node;
     }

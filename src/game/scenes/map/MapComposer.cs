@@ -93,6 +93,7 @@ public static class MapComposer
         scene.CreateNode("MapMusic").AddComponent<SceneMusic>(m => m.playlist = "map");
         // Developers only: a child's game has no test panel at all.
         if (GameSettings.IsDeveloper(host)) TestPanelComposer.Build(scene, hud.canvas);
+        FirstDayArrow(scene, data, area);
         SceneParts.AddTable<Map.Bindings>(scene);
         _ = movement; _ = objects;
     }
@@ -106,7 +107,8 @@ public static class MapComposer
         BackpackWindows.Build(canvas, config);
         var reward = scene.CreateNode("spriteFizzletReward");
         reward.position = (data.altar?.position ?? Vector2.Zero) + new Vector2(0, 2.4f);
-        data.spriteFizzletReward = reward.AddComponent<SpriteRenderer>(r => { r.size = new Vector2(2.6f, 2.6f); r.sortingOrder = VfxComposer.EffectOrder + 1; });
+        // Over the altar's sparkle, which glows behind it.
+        data.spriteFizzletReward = reward.AddComponent<SpriteRenderer>(r => { r.size = new Vector2(2.6f, 2.6f); r.sortingOrder = VfxComposer.EffectOrder + 3; });
         reward.SetActive(false);
         // The whole screen takes the tap that sends the reward into the backpack.
         var take = canvas.AddChild("ButtonFizzletReward");
@@ -114,6 +116,16 @@ public static class MapComposer
         take.AddComponent<UiImage>(i => i.color = new Color(0, 0, 0, 0));
         data.buttonFizzletReward = take.AddComponent<Button>();
         take.AddComponent<ButtonGetFizzlet>();
+        // Who came, on a plate at the top, and what a tap does.
+        var plateArt = new Plate(Palette.White, 600, 120, 30);
+        var plate = take.AddChild("RewardPlate");
+        plate.AddComponent<RectTransform>(r => r.At(new Vector2(0.5f, 1), new Vector2(0, -24), plateArt.designSize, new Vector2(0.5f, 1)));
+        plate.AddComponent<UiImage>(i => { i.image = plateArt; i.raycastTarget = false; });
+        data.textFizzletReward = WindowKit.Text(plate, "textFizzletReward", "", 44, Palette.Ink, bold: true);
+        data.textFizzletReward.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(580, 60), new Vector2(0.5f, 1));
+        var tapHint = WindowKit.Text(plate, "textRewardTap", "reward_tap", 26, Palette.Ink.WithAlpha(0.8f));
+        tapHint.node.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(580, 40), new Vector2(0.5f, 0));
+        tapHint.node.AddComponent<LocalizedText>(l => l.term = "reward_tap");
         take.SetActive(false);
     }
 
@@ -363,7 +375,51 @@ public static class MapComposer
             node.layer = layer;
             var poly = node.AddComponent<PolygonCollider2D>(p => p.points = a.points!.Select(pt => new Vector2(pt[0], pt[1])).ToArray());
             first ??= poly;
+            // Where the critters live shows on the ground: a faint tint edged with a dotted border.
+            var points = poly.points;
+            var lo = new Vector2(points.Min(p => p.X), points.Min(p => p.Y));
+            var hi = new Vector2(points.Max(p => p.X), points.Max(p => p.Y));
+            var edge = new EncounterEdge(a.name, points.Select(p => p - lo).ToArray(), hi - lo, new Vector2(map.width, map.height) - lo, -lo);
+            var look = node.AddChild("Edge");
+            look.position = (lo + hi) / 2;
+            look.AddComponent<SpriteRenderer>(r => { r.sprite = new Sprite(edge.key, edge); r.size = hi - lo; r.sortingOrder = GroundOrder + 2; });
         }
+    }
+
+    /// <summary>
+    /// The guide arrow of the first day: once the child is sent for meteorites, it bobs over the encounter ground
+    /// nearest the altar until the hero stands on it.
+    /// </summary>
+    static void FirstDayArrow(Scene scene, Map.Data data, PolygonCollider2D? area)
+    {
+        if (area == null || data.altar == null) return;
+        var pts = area.points;
+        var from = data.altar.position;
+        var best = pts[0];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var p = NearestOnSegment(pts[i], pts[(i + 1) % pts.Length], from);
+            if (Vector2.Distance(p, from) < Vector2.Distance(best, from)) best = p;
+        }
+        var centre = new Vector2(pts.Average(p => p.X), pts.Average(p => p.Y));
+        // Just inside the dotted edge, its tip on it: the spot where the grass starts to hide critters.
+        var inside = best + Vector2.Normalize(centre - best) * 0.3f;
+        var node = scene.CreateNode("EncounterArrow");
+        node.position = inside;
+        var look = node.AddChild("look");
+        var recipe = new MarkerRecipe(MarkerKind.Arrow);
+        look.AddComponent<SpriteRenderer>(r => { r.sprite = recipe.ToSprite(); r.size = recipe.worldSize * 1.3f; r.sortingOrder = 900; });
+        look.AddComponent<Bobbing>();
+        look.SetActive(false);
+        node.AddComponent<EncounterArrow>(e => { e.area = area; e.look = look; });
+    }
+
+    static Vector2 NearestOnSegment(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        float t = len <= 0 ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / len, 0, 1);
+        return a + ab * t;
     }
 
     static Dictionary<string, Movement> Figures(Node world, MapContent map)

@@ -174,3 +174,31 @@ public sealed class Bobbing : Behaviour
         node.localPosition = origin + new Vector2(0, height * MathF.Sin(time * speed));
     }
 }
+
+/// <summary>
+/// Shows the first day's guide arrow while the child is out for meteorites and the hero is not yet on the
+/// encounter ground; nothing else the map does depends on it.
+/// </summary>
+public sealed class EncounterArrow : Behaviour
+{
+    public PolygonCollider2D? area;
+    public Node? look;
+    Game.Save? save;
+    Map.Data? map;
+
+    protected override void Start()
+    {
+        save = host.scenes.FindFirstObjectOfType<Game.Save>();
+        map = host.scenes.FindFirstObjectOfType<Map.Data>();
+    }
+
+    protected override void Update()
+    {
+        if (look == null) return;
+        bool show = save is { gameState: GameState.CollectingMeteorites } && map?.hero is { } hero && area != null
+            && !area.OverlapPoint(hero.position);
+        if (look.ActiveSelf == show) return;
+        look.SetActive(show);
+        host.log.Info("encounter arrow " + (show ? "shown" : "hidden"));
+    }
+}
