@@ -16,6 +16,7 @@ public class KillTests
     const double QuietPeriod = 2.0;
     /// <summary>What a write itself may add: the background task's settle time and the disk, in game time.</summary>
     const double WriteAllowance = 0.5;
+    const string PlayTimeKey = "Game.PLAYTIME(PlayRecord)";
 
     readonly ITestOutputHelper output;
     public KillTests(ITestOutputHelper output) { this.output = output; }
@@ -70,10 +71,12 @@ public class KillTests
                 foreach (var key in live.Keys)
                 {
                     double keyLost = live.Lost(key, store.HasKey(key) ? store.GetString(key) : null);
-                    Assert.True(keyLost <= QuietPeriod + WriteAllowance,
+                    // The play-time count is a clock that changes every frame: it is written every few seconds of play.
+                    double allowed = key == PlayTimeKey ? Game.SystemPlayTime.WriteEvery + WriteAllowance : QuietPeriod + WriteAllowance;
+                    Assert.True(keyLost <= allowed,
                         $"killed at {live.killedAt:F2} s of game time ({after:F1} s real, seed {seed}): the disk's {key} was last the game's "
                         + $"{keyLost:F2} s before\ndisk: {store.GetString(key, "(none)")}\nlive: {live.Last(key)}");
-                    lost = Math.Max(lost, keyLost);
+                    if (key != PlayTimeKey) lost = Math.Max(lost, keyLost);
                 }
                 if (store.HasKey("Game.DATA(Save)")) withSaves++;
                 mostLost = Math.Max(mostLost, lost);

@@ -15,8 +15,11 @@ public sealed class SystemPlayTime : BaseSystem
 {
     public static readonly int[] LimitChoices = [0, 20, 30, 45, 60, 90];
     public static readonly int[] NoticeMinutes = [10, 2];
-    /// <summary>Seconds of play between two writes of the record: the saves' quiet period, so a killed game loses no more.</summary>
-    public const float WriteEvery = 2f;
+    /// <summary>
+    /// Seconds of play between two writes of the record (off the frame). A killed game loses at most this much of
+    /// the count; writing it every frame's worth of seconds would make the steady menu and map allocate.
+    /// </summary>
+    public const float WriteEvery = 10f;
     /// <summary>A frame longer than this (a stall, a debugger) counts only this much.</summary>
     const float LongestFrame = 0.25f;
     public const string RestLog = "time to rest";
