@@ -31,6 +31,8 @@ public sealed class SceneFrameProbe : IDisposable
     readonly double[] frameTimes = new double[1 << 16];
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameEnd;
+    /// <summary>How long the game's background thread took to synthesise every sound and tune.</summary>
+    public readonly double soundWarmUpSeconds;
 
     public SceneFrameProbe(int width, int height)
     {
@@ -45,7 +47,10 @@ public sealed class SceneFrameProbe : IDisposable
         backend = new RaylibBackend(new FrameComposer(new RaylibTextMeasurer(fonts)), fonts, host.log);
         Game.Scenes.RegisterAll(host);
         host.Boot(KestrelScene.Name);
+        // Every sound ready before the first frame, as it is in the game by the time a player leaves the menu.
+        var warming = Stopwatch.StartNew();
         (host.GetService<ISoundLibrary>() as Game.Audio.SoundBank)?.WarmUpInBackground()?.Join();
+        soundWarmUpSeconds = warming.Elapsed.TotalSeconds;
         host.renderer = backend;
     }
 
@@ -229,7 +234,7 @@ public sealed class SceneFrameProbe : IDisposable
         int height = args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : GameWindow.DefaultHeight;
         double seconds = args.Length is 1 or 3 ? double.Parse(args[^1], CultureInfo.InvariantCulture) : 10;
         using var probe = new SceneFrameProbe(width, height);
-        Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {seconds} s per scene after {SettleSeconds} s to settle");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {seconds} s per scene after {SettleSeconds} s to settle; every sound synthesised in the background in {probe.soundWarmUpSeconds:0.0} s"));
         probe.ToMenu();
         Console.WriteLine("at the menu: " + probe.Memory());
         Console.WriteLine(probe.Measure("menu", seconds));
