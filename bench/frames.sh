@@ -7,15 +7,7 @@
 # Wall times swing with the machine's load; compare runs made side by side, and trust the bytes and processor time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out="$(mktemp -d)"
-trap 'rm -rf -- "$out"; [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null || true' EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$out/display" 2>/dev/null &
-  xvfb=$!
-  for _ in $(seq 1 100); do [ -s "$out/display" ] && break; sleep 0.1; done
-  export DISPLAY=":$(tr -d '[:space:]' < "$out/display")"
-fi
-export LIBGL_ALWAYS_SOFTWARE=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+. bench/display.sh
 dotnet build bench -c Release -v quiet -nologo >/dev/null
 probe=probe-frames
 if [ "${1:-}" = session ]; then probe=probe-session; shift; fi
