@@ -31,6 +31,8 @@ public sealed class SceneFrameProbe : IDisposable
     readonly double[] frameTimes = new double[1 << 16];
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameEnd;
+    /// <summary>How long the game's background thread took to synthesise every sound and tune.</summary>
+    public readonly double soundWarmUpSeconds;
 
     public SceneFrameProbe(int width, int height)
     {
@@ -45,7 +47,10 @@ public sealed class SceneFrameProbe : IDisposable
         backend = new RaylibBackend(new FrameComposer(new RaylibTextMeasurer(fonts)), fonts, host.log);
         Game.Scenes.RegisterAll(host);
         host.Boot(KestrelScene.Name);
+        // Every sound ready before the first frame, as it is in the game by the time a player leaves the menu.
+        var warming = Stopwatch.StartNew();
         (host.GetService<ISoundLibrary>() as Game.Audio.SoundBank)?.WarmUpInBackground()?.Join();
+        soundWarmUpSeconds = warming.Elapsed.TotalSeconds;
         host.renderer = backend;
     }
 
@@ -107,6 +112,7 @@ public sealed class SceneFrameProbe : IDisposable
             if (made > 0) allocating++;
         }
         double wall = clock.Elapsed.TotalSeconds - start;
+        Shoot(scene);
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / n;
         var times = frameTimes.AsSpan(0, n);
         double worst = 0;
@@ -115,6 +121,23 @@ public sealed class SceneFrameProbe : IDisposable
         Array.Sort(sorted);
         double p99 = sorted[Math.Min(n - 1, (int)(n * 0.99))];
         return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, allocating);
+    }
+
+    /// <summary>With BENCH_SHOTS=DIR, a screenshot of each scene as it was measured, to see that it is the scene meant.</summary>
+    void Shoot(string scene)
+    {
+        if (Environment.GetEnvironmentVariable("BENCH_SHOTS") is not { Length: > 0 } folder) return;
+        var name = new string(scene.Select(ch => char.IsLetterOrDigit(ch) ? ch : '-').ToArray());
+        backend.capture.Request(Path.GetFullPath(Path.Combine(folder, $"{name}-{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.png")));
+        Frame();
+    }
+
+    /// <summary>Taps through what is being said (speech bubbles, story slides) as a player would, for a few seconds.</summary>
+    void TalkThrough(double seconds)
+    {
+        var script = PlayScript.Parse($"repeat {(int)(seconds / 0.5)}\n  tap-object-if Bubble\n  tap-object-if narrationSlide\n  wait 0.5\nend\n", "talk-through");
+        var runner = new PlayScriptRunner(host, script, _ => { });
+        while (!runner.finished && !runner.failed) { runner.BeforeFrame(); Frame(); }
     }
 
     // ---- the scenes, as the probe reaches them ----
@@ -163,11 +186,16 @@ public sealed class SceneFrameProbe : IDisposable
         var data = host.scenes.FindFirstObjectOfType<Map.Data>()!;
         var neighbour = data.neighbors.Count > 0 ? data.neighbors[0].GetComponent<Map.Neighbor>() : null;
         MessageBus.Of(host).Publish(new MadNeighborActivated { neighbor = neighbour });
-        Frames(4);
+        // The neighbour's story, then the night on the map.
+        TalkThrough(12);
+        Frames(2);
     }
 
     public void ToFight()
     {
+        // A player past the tutorial fight: a fight in the wild.
+        var save = host.scenes.FindFirstObjectOfType<Game.Save>()!;
+        if (save.gameState < Game.GameState.CollectingMeteorites) save.gameState = Game.GameState.CollectingMeteorites;
         host.scenes.FindFirstObjectOfType<Game.SystemUtil>()!.CreateOwnedFizzlet(0);
         var from = host.scenes.IsLoaded("Map") ? "Map" : "Menu";
         host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Battle", from, new StartBattleAgainstNormal());
@@ -176,7 +204,8 @@ public sealed class SceneFrameProbe : IDisposable
         var field = host.scenes.FindFirstObjectOfType<Battle.SystemBattleField>()!;
         // A fighter that cannot fall, into the main phase with the crystals falling.
         field.fizzletHp = field.fizzletHpMax = int.MaxValue / 2;
-        Frames(16);
+        TalkThrough(4);
+        Frames(12);
     }
 
     /// <summary>Before each frame of a fight: now and then a falling crystal is tapped, as a player would.</summary>
@@ -229,7 +258,7 @@ public sealed class SceneFrameProbe : IDisposable
         int height = args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : GameWindow.DefaultHeight;
         double seconds = args.Length is 1 or 3 ? double.Parse(args[^1], CultureInfo.InvariantCulture) : 10;
         using var probe = new SceneFrameProbe(width, height);
-        Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {seconds} s per scene after {SettleSeconds} s to settle");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {seconds} s per scene after {SettleSeconds} s to settle; every sound synthesised in the background in {probe.soundWarmUpSeconds:0.0} s"));
         probe.ToMenu();
         Console.WriteLine("at the menu: " + probe.Memory());
         Console.WriteLine(probe.Measure("menu", seconds));

@@ -5,15 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${1:-7}"
-out="$(mktemp -d)"
-trap 'rm -rf -- "$out"; [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null || true' EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$out/display" 2>/dev/null &
-  xvfb=$!
-  for _ in $(seq 1 100); do [ -s "$out/display" ] && break; sleep 0.1; done
-  export DISPLAY=":$(tr -d '[:space:]' < "$out/display")"
-fi
-export LIBGL_ALWAYS_SOFTWARE=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+. bench/display.sh
 pub() { dotnet publish "$1" -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -o "$2" -v quiet -nologo >/dev/null; }
 pub bench/BareWindow "$out/bare"
 pub src/desktop "$out/game"

@@ -171,8 +171,8 @@ public class TextureCacheTests
     }
 
     [Theory]
-    [InlineData(640, 360, 64L << 20)]          // a small window still holds a scene and its neighbours
-    [InlineData(1280, 720, 64L << 20)]
+    [InlineData(640, 360, 80L << 20)]          // a small window still holds a scene and its neighbours
+    [InlineData(1280, 720, 80L << 20)]
     [InlineData(1920, 1080, 1920L * 1080 * 4 * 16)]
     [InlineData(3840, 2160, 192L << 20)]        // a 4K screen is held to the top
     public void The_bound_follows_the_window_size_within_limits(float width, float height, long bound)

@@ -8,18 +8,21 @@ public sealed class RaylibTextureUploader : ITextureUploader<Texture2D>
     // The bled copy only lives until raylib has handed it to the GPU, so one buffer serves every upload.
     byte[] scratch = Array.Empty<byte>();
 
-    public unsafe Texture2D Upload(Engine.Image image)
+    public Texture2D Upload(Engine.Image image) => Upload(image.rgba, image.width, image.height);
+
+    /// <summary>Uploads <paramref name="width"/> × <paramref name="height"/> straight-alpha RGBA pixels.</summary>
+    public unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        int length = image.width * image.height * 4;
+        int length = width * height * 4;
         if (scratch.Length < length) scratch = new byte[Math.Max(length, scratch.Length * 2)];
-        AlphaBleed.Apply(image.rgba, image.width, image.height, scratch);
+        AlphaBleed.Apply(rgba[..length], width, height, scratch);
         fixed (byte* data = scratch)
         {
             var raw = new Image
             {
                 Data = data,
-                Width = image.width,
-                Height = image.height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

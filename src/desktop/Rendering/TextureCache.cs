@@ -33,7 +33,7 @@ public sealed class TextureCache<TTexture>
     long frame;
     long budgetLeft;
 
-    public TextureCache(ITextureUploader<TTexture> uploader, Log log, long maxBytes = 64L << 20, long pixelBudgetPerFrame = 1_500_000)
+    public TextureCache(ITextureUploader<TTexture> uploader, Log log, long maxBytes = 80L << 20, long pixelBudgetPerFrame = 1_500_000)
     {
         this.uploader = uploader;
         this.log = log;
@@ -46,14 +46,14 @@ public sealed class TextureCache<TTexture>
     public long maxBytes { get; set; }
 
     /// <summary>
-    /// Sixteen screenfuls of pixels, at least 64 MiB and at most 192 MiB: room for every picture of a scene and the
+    /// Sixteen screenfuls of pixels, at least 80 MiB and at most 192 MiB: room for every picture of a scene and the
     /// ones around it (a scene of the game holds two to four screenfuls), so the long session's new faces and
     /// sizes push out old ones instead of piling up.
     /// </summary>
     public static long BoundFor(Vector2 screen)
     {
         long pixels = (long)Math.Max(1, screen.X) * (long)Math.Max(1, screen.Y);
-        return Math.Clamp(pixels * 4 * 16, 64L << 20, 192L << 20);
+        return Math.Clamp(pixels * 4 * 16, 80L << 20, 192L << 20);
     }
 
     public long totalBytes { get; private set; }

@@ -19,6 +19,8 @@ public sealed class RaylibLabelPainter : ILabelPainter<Texture2D>
     readonly RaylibTextureUploader uploader = new();
     readonly Vector2[] ring = new Vector2[OutlineRing.MaxCount];
     readonly Utf8Text utf8 = new();
+    // A label's pixels only live until they are uploaded, so one buffer serves every label.
+    byte[] pixels = Array.Empty<byte>();
 
     public RaylibLabelPainter(FontLibrary fonts) { this.fonts = fonts; }
 
@@ -60,8 +62,10 @@ public sealed class RaylibLabelPainter : ILabelPainter<Texture2D>
                 var image = Raylib.LoadImageFromTexture(target.Texture);
                 try
                 {
-                    var pixels = Unpremultiplied(image, width, height);
-                    var texture = uploader.Upload(pixels);
+                    int length = width * height * 4;
+                    if (pixels.Length < length) pixels = new byte[Math.Max(length, pixels.Length * 2)];
+                    Unpremultiply(image, width, height, pixels);
+                    var texture = uploader.Upload(pixels, width, height);
                     // Raylib's glyph box is the face's whole line box; the composer laid out the em box in its middle.
                     picture = new LabelPicture<Texture2D>(texture, width, height, new Vector2(pad, pad + (drawSize - fontSize) / 2), fontSize);
                     return texture.Id != 0;
@@ -73,11 +77,9 @@ public sealed class RaylibLabelPainter : ILabelPainter<Texture2D>
     }
 
     /// <summary>The render texture's pixels, top row first, with the colour divided back out of the alpha.</summary>
-    static unsafe Engine.Image Unpremultiplied(Image image, int width, int height)
+    static unsafe void Unpremultiply(Image image, int width, int height, byte[] rgba)
     {
-        var result = new Engine.Image(width, height);
         var source = new ReadOnlySpan<byte>(image.Data, width * height * 4);
-        var rgba = result.rgba;
         int stride = width * 4;
         for (int y = 0; y < height; y++)
         {
@@ -94,7 +96,6 @@ public sealed class RaylibLabelPainter : ILabelPainter<Texture2D>
                 to[i + 2] = (byte)Math.Min(255, (from[i + 2] * 255 + a / 2) / a);
             }
         }
-        return result;
     }
 
     public void Release(Texture2D texture) => Raylib.UnloadTexture(texture);

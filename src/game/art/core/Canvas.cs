@@ -12,11 +12,11 @@ public sealed class Canvas : IDisposable
     public readonly int width, height;
 
     /// <summary>
-    /// The pixel buffers, pooled apart from the shared pool, which would keep a few of every size for every core:
-    /// a handful per size up to a picture of 512 × 512 pixels; a larger one (a full-screen backdrop, made
+    /// The pixel buffers, pooled apart from the shared pool, which would keep several of every size for every core:
+    /// two per size, up to a full-screen picture at 1280 × 720; a larger one (a backdrop on a bigger screen, made
     /// once a scene) is allocated and left to the collector.
     /// </summary>
-    static readonly System.Buffers.ArrayPool<float> Buffers = System.Buffers.ArrayPool<float>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 4);
+    static readonly System.Buffers.ArrayPool<float> Buffers = System.Buffers.ArrayPool<float>.Create(maxArrayLength: 1 << 22, maxArraysPerBucket: 2);
     float[]? buf;                    // premultiplied RGBA, rented
     readonly Rasterizer? raster;
     readonly bool measuring;
