@@ -135,7 +135,7 @@ public sealed partial class SystemHideAndSeek
             bus.Publish(new ShowReward());
             return;
         }
-        data.isCameraAnimation = true;
+        data.HoldCamera("shop door");
         data.isMovementBlocked = true;
         g.save.gameState = GameState.GoingToFightBoss;
         ShowShopDoor(false);
@@ -152,7 +152,7 @@ public sealed partial class SystemHideAndSeek
         After(4.5, () =>
         {
             thiefCam?.node.SetActive(false);
-            data.isCameraAnimation = false;
+            data.ReleaseCamera("shop door");
             data.isMovementBlocked = false;
         });
     }
@@ -176,6 +176,7 @@ public sealed partial class SystemHideAndSeek
         SaveThieves();
         var seeds = g.save.seeds;
         for (int i = 0; i < seeds.Length && i < 2; i++) seeds[i] = 0;
+        g.save.PushDataToDevice();
         host.log.Info("hide-and-seek: game over, " + evt.reason);
     }
 

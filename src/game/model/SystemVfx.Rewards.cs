@@ -20,11 +20,11 @@ public sealed partial class SystemVfx
 
     public void OnEvent(ShowReward evt)
     {
-        data.isCameraAnimation = true;
+        data.HoldCamera(RewardHold);
         host.scheduler.NextFrame(() => altarCam.SetActive(true));
         var altarPos = data.altar?.position ?? Vector2.Zero;
         var spark = brioSpark;
-        var s = host.tweens.Sequence().AppendInterval(3.5f);
+        var s = host.tweens.Sequence().SetTarget(this).AppendInterval(3.5f);
         if (evt.showBrioPower)
         {
             var corner = ScreenCornerToWorld(0, 0);
@@ -43,7 +43,6 @@ public sealed partial class SystemVfx
         s.AppendCallback(() =>
         {
             spark.SetActive(false);
-            data.isCameraAnimation = true;
             var beams = Beams();
             if (beams != null)
             {
@@ -75,7 +74,7 @@ public sealed partial class SystemVfx
         a.sound.PlaySound("noveny_begyujtese");
         data.buttonFizzletReward?.node.SetActive(false);
         var target = ScreenCornerToWorld(1, 1) + new Vector2(0, 1);
-        host.tweens.Sequence()
+        host.tweens.Sequence().SetTarget(this)
             .Append(picture.MoveY(target.Y, 1.5f).SetEase(Ease.InCubic))
             .Join(picture.MoveX(target.X, 1.5f).SetEase(Ease.InBack))
             .Join(picture.Scale(rewardScale * 0.2f, 1.5f))
@@ -138,9 +137,10 @@ public sealed partial class SystemVfx
         if (g.data.attackerThief is not Thief { state: ThiefState.HidingWithMeteorite } thief) return;
         int i = ReactorPositionOf(thief.target);
         var target = MeteorTarget(i);
+        data.HoldCamera(MeteoriteHold);
         TakeItem(meteor, To3(g.data.lastGridPosHero.ToVector2()), To3(target), 9, true, 1, () =>
         {
-            data.isCameraAnimation = false;
+            data.ReleaseCamera(MeteoriteHold);
             int count = AddMeteoriteTo(i);
             ShowFloatingText(target, a.loc.Translate("meteorites_collected", count, "1"));
             bus.Publish(new MeteoriteReturnedToReactor());
@@ -169,8 +169,14 @@ public sealed partial class SystemVfx
         var neighbors = data.neighbors;
         int i = g.save.madNeighborIndex;
         var from = i >= 0 && i < neighbors.Count ? neighbors[i].position : HeroPosition();
+        // The map stays held from the apology until the reward that follows it takes over.
+        data.HoldCamera(ApologyHold);
         SparkToBriometer(To3(from));
-        host.scheduler.After(7, evt.NextTrigger);
+        host.scheduler.After(7, () =>
+        {
+            evt.NextTrigger();
+            data.ReleaseCamera(ApologyHold);
+        });
     }
 
     public void OnEvent(OutOfNewFizzlets evt)
@@ -184,14 +190,15 @@ public sealed partial class SystemVfx
     public void GiveBonusGems(int numberGems, bool isBigPack)
     {
         data.isMovementBlocked = true;
-        data.isCameraAnimation = true;
+        data.HoldCamera(GemsHold);
+        data.gemsOwed += numberGems;
         var picture = isBigPack ? spriteBigPack : spriteGem;
         gemFx.SetActive(true);
         a.sound.PlaySound("spark_madneighbor");
         Shake(1.5f, 0.4f, 10);
         var place = picture.localPosition;
         var scale = picture.localScale;
-        host.tweens.Sequence()
+        host.tweens.Sequence().SetTarget(this)
             .AppendInterval(0.7f)
             .AppendCallback(() =>
             {
@@ -208,9 +215,10 @@ public sealed partial class SystemVfx
                 picture.SetActive(false);
                 picture.localPosition = place;
                 picture.localScale = scale;
+                data.gemsOwed -= numberGems;
                 bus.Publish(new AddGems { number = numberGems });
                 data.isMovementBlocked = false;
-                data.isCameraAnimation = false;
+                data.ReleaseCamera(GemsHold);
                 a.sound.PlaySound("briometer");
             });
     }
@@ -226,10 +234,13 @@ public sealed partial class SystemVfx
         a.sound.PlaySound("fizzlet_max_ero_tamadas");
         a.sound.PlaySound("applause");
         Shake(1.5f, 0.4f, 10);
+        var rewards = g.config.trophyGemRewards;
+        int trophyGems = level - 1 < rewards.Count ? rewards[level - 1] : 0;
+        data.gemsOwed += trophyGems;
         var trophy = imageTrophy.node;
         var place = trophy.localPosition;
         var scale = trophy.localScale;
-        host.tweens.Sequence()
+        host.tweens.Sequence().SetTarget(this)
             .AppendInterval(0.1f)
             .AppendCallback(() =>
             {
@@ -242,8 +253,8 @@ public sealed partial class SystemVfx
             .Join(trophy.Scale(scale * 0.2f, 1))
             .AppendCallback(() =>
             {
-                var rewards = g.config.trophyGemRewards;
-                if (level - 1 < rewards.Count) bus.Publish(new AddGems { number = rewards[level - 1] });
+                data.gemsOwed -= trophyGems;
+                if (trophyGems > 0) bus.Publish(new AddGems { number = trophyGems });
                 else host.log.Warning("no gem reward for trophy " + level);
                 trophyFx.SetActive(false);
                 trophy.SetActive(false);
@@ -269,7 +280,7 @@ public sealed partial class SystemVfx
 
     void ShowRewardPicture()
     {
-        data.isCameraAnimation = true;
+        data.HoldCamera(RewardHold);
         var picture = data.spriteFizzletReward;
         if (picture == null) return;
         var n = picture.node;
@@ -304,7 +315,7 @@ public sealed partial class SystemVfx
         host.scheduler.After(3, () =>
         {
             altarCam.SetActive(false);
-            host.scheduler.After(3, () => data.isCameraAnimation = false);
+            host.scheduler.After(3, () => data.ReleaseCamera(RewardHold));
             ReportReward();
         });
     }
@@ -402,16 +413,18 @@ public sealed partial class SystemVfx
         ShowFloatingText(g.data.lastGridPosHero.ToVector2(), word + "!!!");
     }
 
+    const string RewardHold = "reward", ApologyHold = "apology", MeteoriteHold = "meteorite", GemsHold = "gems", FightRewardHold = "fight reward";
+
     void BlockForReward()
     {
         data.isMovementBlocked = true;
-        data.isCameraAnimation = true;
+        data.HoldCamera(FightRewardHold);
     }
 
     void ReleaseAfterReward()
     {
         data.isMovementBlocked = false;
-        data.isCameraAnimation = false;
+        data.ReleaseCamera(FightRewardHold);
     }
 
     void PunchBackpack()

@@ -121,7 +121,8 @@ public sealed class FightsAndEndingsTests
         // with one reactor the creature's reward moves the story on by itself, never toward the boss
         Assert.Equal(toBoss, game.save.gameState == GameState.GoingToFightBoss);
         Assert.Equal(toBoss ? 0 : 1, rewards.Count);
-        if (!toBoss) Assert.False(rewards[0].upgrading || rewards[0].showBrioPower);
+        // a plain reward: a new creature chosen at random, brought by the Brio spark
+        if (!toBoss) Assert.Equal((-1, true, false), (rewards[0].fizzletIndex, rewards[0].showBrioPower, rewards[0].upgrading));
         Assert.Equal(1, game.system.grading!.blend, 2);
     }
 
