@@ -42,9 +42,15 @@ public sealed class CampaignPlayer
     /// <summary>Every normal creature was owned when the "no more creatures" message first showed.</summary>
     public bool? allOwnedAtApology;
     public int gameOvers, kills;
+    /// <summary>Boss fights the player lets go by without a tap, as a child who has given up would.</summary>
+    public int bossFightsToLose;
+    /// <summary>What the save held at each action, to compare with what a start after a kill reads back.</summary>
+    public readonly List<(double time, int achievement, int creatures, int wins, int xp)> held = new();
 
     double gameTimeBefore, dayStartedAt, busySince = -1, lastWalk = -10, lastBackpack = -100;
     int wildStop, fightsToday;
+    string windowShown = "";
+    double windowSince;
     string lastFight = "";
     readonly HashSet<int> triedTrees = new();
     int triedForThief = -1;
@@ -114,10 +120,22 @@ public sealed class CampaignPlayer
     {
         kills++;
         Note("killed");
+        double killedAt = GameTime;
         gameTimeBefore += driver.Time;
         starts++;
         driver = Start();
+        for (int i = 0; i < 60 && save == null; i++) driver.StepFrames(1);
+        // Everything the save held one quiet period (and a frame's margin) before the kill is read back.
+        var before = held.LastOrDefault(h => h.time <= killedAt - AutosaveQuiet - 0.5);
+        var now = save!;
+        var back = (now.achievementLevel, now.ownedFizzlets.Count, now.wins.Sum(), now.ownedFizzlets.Sum(f => f.xp));
+        if (before.time > 0 && (back.achievementLevel < before.achievement || back.Count < before.creatures
+                || back.Item3 < before.wins || back.Item4 < before.xp))
+            faults.Add($"day {day}: a kill lost what was stored: held {before} at {before.time:F0} s, read back {back}");
     }
+
+    /// <summary>The quiet period after which a change of the save reaches the store.</summary>
+    public const double AutosaveQuiet = 2;
 
     bool DayDone()
     {
@@ -136,6 +154,10 @@ public sealed class CampaignPlayer
     {
         if (killHere?.Invoke(this) == true) { Kill(); return; }
         Observe();
+        Assert.True(driver.Time - dayStartedAt < dayLimit + 900, $"day {day} did not end in {dayLimit / 3600:F0} h of game time\n{Trace()}");
+        var shown = driver.Find<SystemUI>()?.openedWindow?.node.name ?? "";
+        if (shown != windowShown) (windowShown, windowSince) = (shown, driver.Time);
+        Assert.True(shown == "" || driver.Time - windowSince < 300, $"the window {shown} stayed open for 5 minutes\n{Trace()}");
         if (driver.IsLoaded("Battle")) { Fight(); return; }
         var ui = driver.Find<SystemUI>();
         var window = ui?.openedWindow?.node;
@@ -183,6 +205,8 @@ public sealed class CampaignPlayer
         var s = save;
         if (s == null) return;
         if (achievements.Count == 0 || achievements[^1] != s.achievementLevel) achievements.Add(s.achievementLevel);
+        held.Add((GameTime, s.achievementLevel, s.ownedFizzlets.Count, s.wins.Sum(), s.ownedFizzlets.Sum(f => f.xp)));
+        if (held.Count > 2000) held.RemoveRange(0, 1000);
         var seen = new HashSet<int>();
         foreach (var f in s.ownedFizzlets)
             if (!seen.Add(f.index) && !faults.Contains("owned twice " + f.index))
@@ -544,6 +568,7 @@ public sealed class CampaignPlayer
             return;
         }
         if (crystals == null || field == null || state == null) { Step(4); return; }
+        if (lastFight.StartsWith("boss") && fightCounted && bossFightsToLose > 0) { Step(10); return; }
         if (!fightCounted)
         {
             fightCounted = true;
@@ -597,6 +622,7 @@ public sealed class CampaignPlayer
         if (won) fightsWon[lastFight] = fightsWon.GetValueOrDefault(lastFight) + 1;
         if (lastFight == "wild" && save?.gameState is GameState.AfterGame or GameState.GameFullyFinished) fightsToday++;
         if (!won && lastFight.StartsWith("boss")) gameOvers++;
+        if (lastFight.StartsWith("boss") && bossFightsToLose > 0) bossFightsToLose--;
     }
 
     Vector2 DesignOf(Vector2 world)
