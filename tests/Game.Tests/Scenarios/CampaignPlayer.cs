@@ -17,9 +17,11 @@ namespace Game.Tests.Scenarios;
 public sealed class CampaignPlayer
 {
     /// <summary>The largest frame the game plays the same at (measured: crystals, walks and timers hold up to it).</summary>
-    public const float Frame = 1f / 20f;
+    public static float Frame = 1f / 10f;
     /// <summary>Game seconds a map may stay busy with nothing to tap before it counts as frozen.</summary>
     public const double FrozenAfter = 90;
+    /// <summary>A file that gets every line of the trace, for reading a long run through (FIZZLET_CAMPAIGN_TRACE).</summary>
+    static readonly string? TraceFile = Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN_TRACE");
 
     public GameDriver driver;
     public readonly RecordingSettingsStore store = new();
@@ -54,7 +56,11 @@ public sealed class CampaignPlayer
     string lastFight = "";
     readonly HashSet<int> triedTrees = new();
     int triedForThief = -1;
-    bool fightCounted;
+    SystemBattleField? currentField;
+    bool resultCounted = true;
+    double bossFightEnded = -100;
+    /// <summary>Seconds the player waits at the shop door after a boss fight before it knocks again.</summary>
+    public double bossDoorPatience = 20;
 
     public CampaignPlayer(int seed, DateTime? start = null)
     {
@@ -75,6 +81,8 @@ public sealed class CampaignPlayer
         busySince = -1;
         lastWalk = -10;
         lastBackpack = -100;
+        bossFightEnded = -100;
+        windowSince = 0;
         return d;
     }
 
@@ -84,6 +92,7 @@ public sealed class CampaignPlayer
         string line = $"d{day} {phase} c{s?.ownedFizzlets.Count} a{s?.achievementLevel} g{s?.brioGems} f{fights.Values.Sum()}: {what}";
         if (trace.Count > 0 && trace[^1].EndsWith(": " + what) && trace[^1].StartsWith($"d{day} {phase} ")) return;
         trace.Add(line);
+        if (TraceFile != null) File.AppendAllText(TraceFile, line + "\n");
         if (trace.Count > 400) trace.RemoveRange(0, 100);
     }
 
@@ -159,6 +168,8 @@ public sealed class CampaignPlayer
         if (shown != windowShown) (windowShown, windowSince) = (shown, driver.Time);
         Assert.True(shown == "" || driver.Time - windowSince < 300, $"the window {shown} stayed open for 5 minutes\n{Trace()}");
         if (driver.IsLoaded("Battle")) { Fight(); return; }
+        // a fight that ended without its result window (a lost one goes straight back to the map)
+        if (!resultCounted) CountFight();
         var ui = driver.Find<SystemUI>();
         var window = ui?.openedWindow?.node;
         if (driver.IsLoaded("Menu") && !driver.IsLoaded("Map"))
@@ -449,6 +460,7 @@ public sealed class CampaignPlayer
                 if (thief != null) Chase(thief, hero);
                 return;
             case GameState.GoingToFightBoss:
+                if (driver.Time - bossFightEnded < bossDoorPatience) return;
                 Note("shop");
                 TapObject(Shop);
                 return;
@@ -525,9 +537,19 @@ public sealed class CampaignPlayer
         var toward = new GridPos(
             (int)Math.Clamp(x, view.x + margin, view.x + view.width - margin),
             (int)Math.Clamp(y, view.y + margin, view.y + view.height - margin));
+        // A tile with something built on it takes no walk: the next try steps round it.
+        var heroTile = driver.Node("Hero").position.ToGridPos();
+        if (toward == lastToward && heroTile == lastHeroTile) detour++;
+        else detour = 0;
+        (lastToward, lastHeroTile) = (toward, heroTile);
+        var step = Detours[detour % Detours.Length];
         Note("walk closer");
-        TapTile(toward);
+        TapTile(new GridPos(toward.x + step.x, toward.y + step.y));
     }
+
+    static readonly GridPos[] Detours = [new(0, 0), new(1, 0), new(-1, 0), new(2, 0), new(-2, 0), new(0, 1), new(0, -1), new(3, 1), new(-3, -1)];
+    GridPos lastToward, lastHeroTile;
+    int detour;
 
     void TapWorld(Vector2 world)
     {
@@ -568,14 +590,14 @@ public sealed class CampaignPlayer
             return;
         }
         if (crystals == null || field == null || state == null) { Step(4); return; }
-        if (lastFight.StartsWith("boss") && fightCounted && bossFightsToLose > 0) { Step(10); return; }
-        if (!fightCounted)
+        if (field != currentField)
         {
-            fightCounted = true;
-            lastFight = field.currentEnemySprites?.GetType().Name ?? "";
+            currentField = field;
+            resultCounted = false;
             lastFight = KindOfFight(gameData);
             fights[lastFight] = fights.GetValueOrDefault(lastFight) + 1;
         }
+        if (lastFight.StartsWith("boss") && bossFightsToLose > 0) { Step(10); return; }
         var input = driver.host.input;
         if (state.isEnemyAttackInProgress)
         {
@@ -616,8 +638,9 @@ public sealed class CampaignPlayer
 
     void CountFight()
     {
-        if (!fightCounted) return;
-        fightCounted = false;
+        if (resultCounted) return;
+        resultCounted = true;
+        if (lastFight.StartsWith("boss")) bossFightEnded = driver.Time;
         bool won = driver.LogTexts.Reverse().Take(200).FirstOrDefault(t => t.StartsWith("fight over")) is { } line && line.Contains("won");
         if (won) fightsWon[lastFight] = fightsWon.GetValueOrDefault(lastFight) + 1;
         if (lastFight == "wild" && save?.gameState is GameState.AfterGame or GameState.GameFullyFinished) fightsToday++;
