@@ -85,7 +85,13 @@ public sealed partial class SystemHideAndSeek
 
     public void OnEvent(TreeMonsterAttack evt)
     {
-        if (g.save.gameState == GameState.HideAndSeek) SaveThieves();
+        if (g.save.gameState == GameState.HideAndSeek)
+        {
+            // No thief fights this one: whoever fought last must not be kept from its altar hits afterwards.
+            g.data.attackerThief = null;
+            g.data.attackerThiefIndex = -1;
+            SaveThieves();
+        }
         if (evt.treeIndex >= 0 && evt.treeIndex < data.trees.Count) data.trees[evt.treeIndex].JumpInPlace(0.1f, 2, 0.6f);
         host.platform.haptics.Play(HapticKind.HeavyImpact);
         a.sound.PlaySound(SoundTreeJump);

@@ -55,4 +55,56 @@ public sealed class Save : AutosaveComponent
     public List<int> wins = new() { 0, 0, 0, 0 };
     public bool isVibrationEnabled = true;
     public bool isRatingAsked;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        RepairShortArrays();
+    }
+
+    /// <summary>
+    /// An older or damaged save may hold fewer entries than the game indexes; the missing ones are added with their
+    /// starting values (one warning per field) rather than failing at every map load.
+    /// </summary>
+    public void RepairShortArrays()
+    {
+        bool repaired = false;
+        void Warn(string field)
+        {
+            host.log.Warning("the save's " + field + " was short; the missing entries were added");
+            repaired = true;
+        }
+        if (seeds == null || seeds.Length < 2)
+        {
+            var grown = new int[2];
+            seeds?.CopyTo(grown, 0);
+            seeds = grown;
+            Warn(nameof(seeds));
+        }
+        if (fitnessActivityCompleted == null || fitnessActivityCompleted.Length < 4)
+        {
+            var grown = new bool[4];
+            fitnessActivityCompleted?.CopyTo(grown, 0);
+            fitnessActivityCompleted = grown;
+            Warn(nameof(fitnessActivityCompleted));
+        }
+        wins ??= new();
+        if (wins.Count < 4)
+        {
+            while (wins.Count < 4) wins.Add(0);
+            Warn(nameof(wins));
+        }
+        ownedFizzlets ??= new();
+        bool shortStart = false;
+        foreach (var f in ownedFizzlets)
+        {
+            if (f.startValues != null && f.startValues.Length >= 8) continue;
+            var grown = new[] { 1, 1, 1, 1, 1, 1, 1, 1 };
+            f.startValues?.CopyTo(grown, 0);
+            f.startValues = grown;
+            shortStart = true;
+        }
+        if (shortStart) Warn(nameof(FizzletStats.startValues));
+        if (repaired) PushDataToDevice();
+    }
 }

@@ -92,11 +92,15 @@ public sealed class FightsAndEndingsTests
         Assert.False(game.map.isPenalty);
     }
 
-    [Fact]
-    public void Other_thieves_beating_the_altar_start_again_after_a_fight()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Other_thieves_beating_the_altar_start_again_after_a_fight(bool foughtBefore)
     {
         var game = new HideAndSeekGame();
         var thief = game.FirstThiefHidden();
+        // the same thief fought (and escaped) earlier: a tree monster's fight now is none of its business
+        if (foughtBefore) (game.gameData.attackerThief, game.gameData.attackerThiefIndex) = (thief, thief.index);
         thief.state = ThiefState.HittingAltar;
         thief.isRunning = true;
         game.driver.Publish(new TreeMonsterAttack { treeIndex = 0 });

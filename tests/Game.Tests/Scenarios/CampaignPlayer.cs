@@ -17,7 +17,7 @@ namespace Game.Tests.Scenarios;
 public sealed class CampaignPlayer
 {
     /// <summary>The largest frame the game plays the same at (measured: crystals, walks and timers hold up to it).</summary>
-    public static float Frame = 1f / 10f;
+    public static float Frame = Environment.GetEnvironmentVariable("FIZZLET_FRAME") is { } f ? float.Parse(f, System.Globalization.CultureInfo.InvariantCulture) : 1f / 10f;
     /// <summary>Game seconds a map may stay busy with nothing to tap before it counts as frozen.</summary>
     public const double FrozenAfter = 90;
     /// <summary>A file that gets every line of the trace, for reading a long run through (FIZZLET_CAMPAIGN_TRACE).</summary>
@@ -428,7 +428,7 @@ public sealed class CampaignPlayer
             case GameState.AfterGame:
             case GameState.GameFullyFinished:
                 Note("walk wild");
-                TapTile(Wild[wildStop++ % Wild.Length]);
+                TapObject(Wild[wildStop++ % Wild.Length]);
                 return;
             case GameState.GoingToNeighborApologize:
                 Note("apologise " + (s.madNeighborIndex + 1));
