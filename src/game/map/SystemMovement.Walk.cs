@@ -95,7 +95,6 @@ public sealed partial class SystemMovement
         {
             if (mapObject?.rallyPoint == null)
             {
-                movement.isMoving = false;
                 movement.SetDirectionParameter(0);
                 a.sound.StopSound(StepsSound);
                 StoryWalkDoneAtOnce(movement);
