@@ -98,12 +98,19 @@ public sealed class CampaignPlayer
 
     public string Trace(int last = 60) => string.Join("\n", trace.TakeLast(last));
 
+    /// <summary>Days, starts, game time, the slowest day, the fights by kind (won/fought) and the milestones.</summary>
+    public string Summary()
+        => $"{day} days, {starts} starts, {GameTime / 3600:F1} h of game time, slowest day "
+           + (days.Count == 0 ? "-" : $"{days.MaxBy(d => d.seconds).day} ({days.Max(d => d.seconds) / 60:F0} min)")
+           + "; fights " + string.Join(", ", fights.Select(kv => $"{kv.Key} {fightsWon.GetValueOrDefault(kv.Key)}/{kv.Value}"))
+           + "; milestones " + string.Join(", ", achievements);
+
     /// <summary>Plays until <paramref name="done"/> holds; fails with the trace when the days run out.</summary>
     public void PlayUntil(Func<CampaignPlayer, bool> done, int maxDays, string what)
     {
         while (!done(this))
         {
-            Assert.True(day <= maxDays, $"{what} not reached in {maxDays} days; faults: {string.Join("; ", faults)}\n{Trace()}");
+            Assert.True(day <= maxDays, $"{what} not reached in {maxDays} days ({Summary()}); faults: {string.Join("; ", faults)}\n{Trace()}");
             Act();
         }
     }

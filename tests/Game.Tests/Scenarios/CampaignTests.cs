@@ -29,18 +29,15 @@ public sealed class CampaignTests
         Assert.Equal(owned.Count, owned.Distinct().Count());
     }
 
-    static string Report(CampaignPlayer p)
-        => $"{p.day} days, {p.starts} starts, {p.GameTime / 3600:F1} h of game time, slowest day "
-           + (p.days.Count == 0 ? "-" : $"{p.days.MaxBy(d => d.seconds).day} ({p.days.Max(d => d.seconds) / 60:F0} min)")
-           + "; fights " + string.Join(", ", p.fights.Select(kv => $"{kv.Key} {p.fightsWon.GetValueOrDefault(kv.Key)}/{kv.Value}"))
-           + "; milestones " + string.Join(", ", p.achievements);
+    static string Report(CampaignPlayer p) => p.Summary();
 
     [Fact]
     public void A_new_save_plays_through_the_first_bosses_losing_one_and_the_day_after_goes_on()
     {
-        var player = new CampaignPlayer(1) { bossFightsToLose = 1 };
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN_SEED"), out var chosen) ? chosen : 1;
+        var player = new CampaignPlayer(seed) { bossFightsToLose = 1 };
         player.PlayUntil(p => p.save?.achievementLevel >= 45 && p.phase == GameState.AfterGame, 30, "the second boss beaten");
-        Console.WriteLine("campaign seed 1: " + Report(player));
+        Console.WriteLine($"campaign seed {seed}: " + Report(player));
         CheckTheCollection(player);
         // the first boss fight was let go: the game was over, and the same boss was beaten after it
         Assert.True(player.gameOvers >= 1, Report(player));
@@ -85,7 +82,7 @@ public sealed class CampaignTests
         {
             var log = p.driver.LogTexts;
             return p.phase == GameState.GameFullyFinished && p.driver.Find<Map.Data>() is { isNarrationMode: false };
-        }, 150, "the end of the game");
+        }, int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN_DAYS"), out var days) ? days : 150, "the end of the game");
         Console.WriteLine($"campaign seed {seed}: " + Report(player));
         CheckTheCollection(player);
         Assert.True(player.allOwnedAtApology != false, "the no-more-creatures message came before every creature was owned");
