@@ -536,11 +536,15 @@ public sealed class CampaignPlayer
         var view = driver.host.mainCamera!.WorldView;
         float x = tile.x + 0.5f, y = tile.y + 0.5f;
         const float margin = 3.5f;
-        if (x > view.x + margin && x < view.x + view.width - margin && y > view.y + margin && y < view.y + view.height - margin)
+        // Well inside the screen, or after a few tries that brought it no nearer: a tap on the tile itself.
+        if ((x > view.x + margin && x < view.x + view.width - margin && y > view.y + margin && y < view.y + view.height - margin)
+            || closerTries >= 8)
         {
+            closerTries = 0;
             TapTile(tile);
             return;
         }
+        closerTries++;
         var toward = new GridPos(
             (int)Math.Clamp(x, view.x + margin, view.x + view.width - margin),
             (int)Math.Clamp(y, view.y + margin, view.y + view.height - margin));
@@ -556,7 +560,7 @@ public sealed class CampaignPlayer
 
     static readonly GridPos[] Detours = [new(0, 0), new(1, 0), new(-1, 0), new(2, 0), new(-2, 0), new(0, 1), new(0, -1), new(3, 1), new(-3, -1)];
     GridPos lastToward, lastHeroTile;
-    int detour;
+    int detour, closerTries;
 
     void TapWorld(Vector2 world)
     {
