@@ -536,9 +536,9 @@ public sealed class CampaignPlayer
         var view = driver.host.mainCamera!.WorldView;
         float x = tile.x + 0.5f, y = tile.y + 0.5f;
         const float margin = 3.5f;
-        // Well inside the screen, or after a few tries that brought it no nearer: a tap on the tile itself.
-        if ((x > view.x + margin && x < view.x + view.width - margin && y > view.y + margin && y < view.y + view.height - margin)
-            || closerTries >= 8)
+        // On the screen and clear of the display's badges and buttons, or after a few tries that brought it no
+        // nearer: a tap on the tile itself.
+        if (Clear(view, x, y) || closerTries >= 8)
         {
             closerTries = 0;
             TapTile(tile);
@@ -548,19 +548,28 @@ public sealed class CampaignPlayer
         var toward = new GridPos(
             (int)Math.Clamp(x, view.x + margin, view.x + view.width - margin),
             (int)Math.Clamp(y, view.y + margin, view.y + view.height - margin));
-        // A tile with something built on it takes no walk: the next try steps round it.
-        var heroTile = driver.Node("Hero").position.ToGridPos();
-        if (toward == lastToward && heroTile == lastHeroTile) detour++;
-        else detour = 0;
-        (lastToward, lastHeroTile) = (toward, heroTile);
-        var step = Detours[detour % Detours.Length];
+        // the nearest open tile there (one with something built on it takes no walk), clear of the display
+        var open = Enumerable.Range(-3, 7).SelectMany(dx => Enumerable.Range(-3, 7).Select(dy => new GridPos(toward.x + dx, toward.y + dy)))
+            .Where(t => Clear(view, t.x + 0.5f, t.y + 0.5f)
+                && driver.host.physics.OverlapPoint(new Vector2(t.x + 0.5f, t.y + 0.5f), SystemEnemy.DefaultLayerMask) == null)
+            .OrderBy(t => Math.Abs(t.x - toward.x) + Math.Abs(t.y - toward.y)).FirstOrDefault(toward);
         Note("walk closer");
-        TapTile(new GridPos(toward.x + step.x, toward.y + step.y));
+        TapTile(open);
     }
 
-    static readonly GridPos[] Detours = [new(0, 0), new(1, 0), new(-1, 0), new(2, 0), new(-2, 0), new(0, 1), new(0, -1), new(3, 1), new(-3, -1)];
-    GridPos lastToward, lastHeroTile;
-    int detour, closerTries;
+    int closerTries;
+
+    /// <summary>A point of the map that shows and is not under the rank badge, the trophy, the gems and shop, or the right-hand buttons.</summary>
+    static bool Clear(RectangleF view, float x, float y)
+    {
+        float left = x - view.x, right = view.x + view.width - x, top = view.y + view.height - y, bottom = y - view.y;
+        if (left < 0.5f || right < 0.5f || top < 0.5f || bottom < 0.5f) return false;
+        if (top < 3.2f && (left < 5.6f || right < 4.3f)) return false;
+        if (left < 2.3f && top < 5.2f) return false;
+        return right > 2.4f;
+    }
+
+
 
     void TapWorld(Vector2 world)
     {
