@@ -165,6 +165,8 @@ public abstract class Tween
     internal void Tick(float gameDelta, float realDelta)
     {
         if (killed || !playing || complete) return;
+        // A sequence of a scene that has unloaded ends with it instead of calling into its destroyed objects.
+        if (TargetGone()) { StopQuietly(); return; }
         float dt = ignoreTimeScale ? realDelta : gameDelta;
         if (delayElapsed < delay)
         {

@@ -72,7 +72,8 @@ public abstract class AutosaveComponent : Behaviour
         if (!DeviceStore.Pull(host, dataKey, this, MemberMode.Fields, Bookkeeping)) return false;
         var check = new SaveCheck(dataKey, host.log);
         CheckLoaded(check);
-        check.Report();
+        // What was put right is stored as it is now, so a damaged file does not stay damaged on the disk.
+        if (check.Report()) Store(durable: false);
         return true;
     }
 

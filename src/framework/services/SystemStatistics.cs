@@ -27,17 +27,27 @@ public sealed class SystemStatistics : BaseSystem
             data.isFirstSessionEver = true;
             save.dayOfFirstPlay = today;
             save.dayOfLastPlay = today;
+            save.timeOfLastPlay = now.ToString(TimeFormat, CultureInfo.InvariantCulture);
+            return;
         }
-        else
-        {
-            data.isFirstSessionEver = false;
-            if (today != save.dayOfLastPlay) data.isFirstSessionToday = true;
-            var yesterday = now.Date.AddDays(-1).ToString(DayFormat, CultureInfo.InvariantCulture);
-            int order = string.CompareOrdinal(yesterday, save.dayOfLastPlay);
-            if (order == 0) save.numberOfContinuosDays = Counters.Add(save.numberOfContinuosDays, 1);
-            else if (order > 0) save.numberOfContinuosDays = 1;
-        }
+        data.isFirstSessionEver = false;
+        if (today != save.dayOfLastPlay) data.isFirstSessionToday = true;
+        CountDay();
+    }
+
+    /// <summary>
+    /// Records today as the day of the last play, counting it in the run of days in a row when the last play was
+    /// yesterday (a start, or a return to the running game on a new day).
+    /// </summary>
+    public void CountDay()
+    {
+        if (save == null) return;
+        var now = host.platform.clock.Now;
+        var yesterday = now.Date.AddDays(-1).ToString(DayFormat, CultureInfo.InvariantCulture);
+        int order = string.CompareOrdinal(yesterday, save.dayOfLastPlay);
+        if (order == 0) save.numberOfContinuosDays = Counters.Add(save.numberOfContinuosDays, 1);
+        else if (order > 0) save.numberOfContinuosDays = 1;
         save.timeOfLastPlay = now.ToString(TimeFormat, CultureInfo.InvariantCulture);
-        save.dayOfLastPlay = today;
+        save.dayOfLastPlay = now.ToString(DayFormat, CultureInfo.InvariantCulture);
     }
 }

@@ -28,6 +28,19 @@ public sealed class Crystal : Behaviour
         spriteCrystal.node.SetActive(false);
         spriteFood.node.SetActive(true);
     }
+
+    /// <summary>The name of the field's objects that turn a falling crystal aside.</summary>
+    public const string DeflectorName = "Deflector";
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Touched(other);
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => Touched(collision.collider);
+
+    void Touched(Collider2D? other)
+    {
+        if (form == CrystalForm.Inactive || other?.node?.name != DeflectorName) return;
+        Kestrel.MessageBus.Of(host).Publish(new Events.CrystalHitDeflector());
+    }
 }
 
 /// <summary>One lamp of a row of small orbs: the lit and the dark picture.</summary>

@@ -198,7 +198,8 @@ public sealed partial class SystemBattleField
                 r.sortingOrder = sprite.sortingOrder - 1;
             });
             look.Fade(0.7f, 1f);
-            copy.MoveX(original.position.X + side, 0.4f).SetEase(Ease.OutBack);
+            // the two copies stand either side of the field's middle, wherever the creature itself stands
+            copy.MoveX(side, 0.4f).SetEase(Ease.OutBack);
             host.scheduler.After(data.pvpEvadeDuration, () =>
             {
                 if (copy.IsDestroyed) return;

@@ -29,8 +29,9 @@ public sealed class AddGems : BaseEvent { public int number; }
 /// <summary>A creature is given or upgraded, or the Brio power is shown.</summary>
 public sealed class ShowReward : BaseEvent
 {
-    public bool showBrioPower;
-    public int fizzletIndex;
+    // A plain reward flies the Brio spark and gives a creature not yet owned.
+    public bool showBrioPower = true;
+    public int fizzletIndex = -1;
     public bool upgrading;
 }
 

@@ -7,8 +7,30 @@ public sealed class Data : Behaviour
 {
     /// <summary>How many requests block the hero's movement; see <see cref="isMovementBlocked"/>.</summary>
     public int _blockMovementCount;
-    /// <summary>A camera move or reward animation runs; windows and map input stay closed.</summary>
-    public bool isCameraAnimation;
+    /// <summary>
+    /// A camera move or reward animation runs; windows and map input stay closed. Each animation holds the map under
+    /// its own name and releases that name when it ends, so one that ends early cannot free another, and holding a
+    /// name twice needs one release. Setting the flag holds or releases the shared name <see cref="SharedHold"/>.
+    /// </summary>
+    public bool isCameraAnimation
+    {
+        get => cameraHolds.Count > 0;
+        set
+        {
+            if (value) HoldCamera(SharedHold);
+            else ReleaseCamera(SharedHold);
+        }
+    }
+
+    public const string SharedHold = "camera";
+    readonly HashSet<string> cameraHolds = new();
+
+    /// <summary>The names now holding the map still, for a test's or a log's report.</summary>
+    public IReadOnlyCollection<string> CameraHolds => cameraHolds;
+
+    public void HoldCamera(string owner) => cameraHolds.Add(owner);
+
+    public void ReleaseCamera(string owner) => cameraHolds.Remove(owner);
     public bool isPlayingStartAnimation;
     /// <summary>A story sequence runs.</summary>
     public bool isNarrationMode;
@@ -35,6 +57,8 @@ public sealed class Data : Behaviour
     public List<Sprite> fizzletsToUpgrade = new();
     /// <summary>Consecutive days played, clamped to 0-40.</summary>
     public int continuosDaysPlayed;
+    /// <summary>Gems promised by an animation or a short wait that has not paid them yet; paid at once if the map unloads first.</summary>
+    public int gemsOwed;
     public Node? heroCamera;
     public List<Node> neighbors = new();
     public Node? altar;

@@ -76,7 +76,11 @@ public sealed partial class SystemMovement
                 }
             }
         }
-        if (target == movement.gridPos && state != GameState.HideAndSeek && state != GameState.SearchingForNeighborPet) return;
+        if (target == movement.gridPos && state != GameState.HideAndSeek && state != GameState.SearchingForNeighborPet)
+        {
+            StoryWalkDoneAtOnce(movement);
+            return;
+        }
 
         movement.sequence?.Kill();
         ScanMap();
@@ -93,6 +97,7 @@ public sealed partial class SystemMovement
             {
                 movement.SetDirectionParameter(0);
                 a.sound.StopSound(Sounds.Steps);
+                StoryWalkDoneAtOnce(movement);
                 return;
             }
             goal = mapObject.rallyPoint.ToGridPos();
@@ -102,12 +107,20 @@ public sealed partial class SystemMovement
         movement.sequence = BuildWalk(movement, route, speed, moveNextToIt, mapObject, clamped, isHero);
     }
 
+    /// <summary>A story walk with nowhere to go (already there, or a blocked tile) is over at once, not waited for.</summary>
+    void StoryWalkDoneAtOnce(Movement movement)
+    {
+        if (movement.node.GetComponent<Thief>() != null || !data.isNarrationMode) return;
+        host.scheduler.NextFrame(() => bus.Publish(new NarrationStepFinished()));
+    }
+
     Sequence BuildWalk(Movement movement, List<GridPos> route, float speed, bool moveNextToIt, MapObject? mapObject,
         GridPos clampedTarget, bool isHero)
     {
         var node = movement.node;
-        // Tagged with this system, so every walk still under way ends with the map (see OnDestroy).
-        var seq = host.tweens.Sequence().SetId(this);
+        // Tagged with this system, so every walk still under way ends with the map (see OnDestroy), and with its
+        // walker: a figure of the map does not step on after the map has gone.
+        var seq = host.tweens.Sequence().SetId(this).SetTarget(movement);
         var centre = movement.gridPos.ToVector2();
         float finish = System.Numerics.Vector2.Distance(node.position, centre) / speed;
         seq.Append(node.Move(centre, finish).SetEase(Ease.Linear));

@@ -262,8 +262,8 @@ public sealed class SystemGamePlay : BaseSystem
         a.data.isFirstSessionToday = true;
         // The boot scene stays, and with it the start-up's flag: a first session ever is over by the next day.
         a.data.isFirstSessionEver = false;
-        // Recorded now, so later returns on the same day do not restart again.
-        a.save.dayOfLastPlay = today;
+        // Recorded now, so later returns on the same day do not restart again, and counted as a start would count it.
+        a.stats.CountDay();
         var unload = new List<string> { "Game" };
         // Whatever is shown beside the game goes too; the restart ends in a fresh menu.
         foreach (var scene in new[] { "Menu", "Map", "Battle" })

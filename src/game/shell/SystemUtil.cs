@@ -51,16 +51,16 @@ public sealed partial class SystemUtil : BaseSystem
         return RulesOf(ownedFizzlet.index).startMaxStats[(int)statType] + 4 * ownedFizzlet.evolution - 4;
     }
 
-    /// <summary>True when every Normal creature of the catalogue is owned.</summary>
+    /// <summary>True when every Normal creature of the catalogue is owned (a creature owned twice counts once).</summary>
     public bool DoWeHaveAllNormalFizzlets()
     {
-        int owned = 0;
+        var owned = new HashSet<int>();
         foreach (var f in save.ownedFizzlets)
-            if (Entry(f.index) is { collectType: CollectType.Normal }) owned++;
+            if (Entry(f.index) is { collectType: CollectType.Normal }) owned.Add(f.index);
         int inCatalogue = 0;
         foreach (var entry in config.fizzlets)
             if (entry.collectType == CollectType.Normal) inCatalogue++;
-        return owned == inCatalogue;
+        return owned.Count == inCatalogue;
     }
 
     // ---- experience and levels ----

@@ -258,4 +258,20 @@ public sealed class FoodAndPhaseTests
         Assert.False(Assert.Single(heard).isVictory);
         Assert.Equal(xp, f.save.ownedFizzlets[0].xp);
     }
+
+    [Fact]
+    public void A_falling_crystal_that_touches_a_deflector_is_heard_once()
+    {
+        var f = Fight();
+        var heard = new List<CrystalHitDeflector>();
+        f.driver.bus.Receive<CrystalHitDeflector>().Subscribe(heard.Add);
+        // a deflector across the whole field, under where the crystals come in
+        var deflector = f.field.node.scene.CreateNode(Crystal.DeflectorName);
+        deflector.position = new System.Numerics.Vector2(0, 3);
+        deflector.AddComponent<Engine.BoxCollider2D>(b => { b.size = new System.Numerics.Vector2(30, 0.4f); b.isTrigger = true; });
+        for (int i = 0; i < 60 * 20 && heard.Count == 0; i++) f.driver.StepFrames(1);
+        Assert.NotEmpty(heard);
+        var touching = f.crystals.crystalPool.Count(c => c.form != CrystalForm.Inactive && MathF.Abs(c.node.position.Y - 3) < 1.2f);
+        Assert.InRange(heard.Count, 1, Math.Max(1, touching));
+    }
 }

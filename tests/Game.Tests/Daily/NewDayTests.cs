@@ -10,6 +10,7 @@ public sealed class NewDayTests
         var m = DailyMap.Enter(prepare: s => { s.fitnessActivityCompleted = [true, false, false, true]; s.finishedDays = 4; });
         Assert.True(m.save.isDailyRewardCheckedToday);
 
+        int inARow = m.driver.Get<Kestrel.Save>().numberOfContinuosDays;
         m.driver.host.SetFocus(false);
         m.driver.clock.Now = m.driver.clock.Now.Date.AddDays(1).AddMinutes(5);
         m.driver.host.SetFocus(true);
@@ -19,7 +20,12 @@ public sealed class NewDayTests
         Assert.False(m.save.isDailyRewardCheckedToday);
         Assert.Equal([true, false, false, true], m.save.fitnessActivityCompleted); // until the map is entered
 
+        // the day counts in the run of days in a row like a start would, so the streak's news comes first
+        Assert.Equal(inARow + 1, m.driver.Get<Kestrel.Save>().numberOfContinuosDays);
         m.Load();
+        Assert.Equal("WindowSurprise", m.OpenWindow);
+        m.driver.Tap("ButtonCloseSurprise");
+        for (int i = 0; i < 120 && m.OpenWindow != SystemDailyReward.DailyRewardWindow; i++) m.driver.StepFrames(1);
         Assert.Equal(SystemDailyReward.DailyRewardWindow, m.OpenWindow);
         m.Settle();
         Assert.Equal([false, false, false, false], m.save.fitnessActivityCompleted);

@@ -92,11 +92,15 @@ public sealed class FightsAndEndingsTests
         Assert.False(game.map.isPenalty);
     }
 
-    [Fact]
-    public void Other_thieves_beating_the_altar_start_again_after_a_fight()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Other_thieves_beating_the_altar_start_again_after_a_fight(bool foughtBefore)
     {
         var game = new HideAndSeekGame();
         var thief = game.FirstThiefHidden();
+        // the same thief fought (and escaped) earlier: a tree monster's fight now is none of its business
+        if (foughtBefore) (game.gameData.attackerThief, game.gameData.attackerThiefIndex) = (thief, thief.index);
         thief.state = ThiefState.HittingAltar;
         thief.isRunning = true;
         game.driver.Publish(new TreeMonsterAttack { treeIndex = 0 });
@@ -121,7 +125,8 @@ public sealed class FightsAndEndingsTests
         // with one reactor the creature's reward moves the story on by itself, never toward the boss
         Assert.Equal(toBoss, game.save.gameState == GameState.GoingToFightBoss);
         Assert.Equal(toBoss ? 0 : 1, rewards.Count);
-        if (!toBoss) Assert.False(rewards[0].upgrading || rewards[0].showBrioPower);
+        // a plain reward: a new creature chosen at random, brought by the Brio spark
+        if (!toBoss) Assert.Equal((-1, true, false), (rewards[0].fizzletIndex, rewards[0].showBrioPower, rewards[0].upgrading));
         Assert.Equal(1, game.system.grading!.blend, 2);
     }
 

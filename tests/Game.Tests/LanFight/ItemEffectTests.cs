@@ -67,9 +67,13 @@ public sealed class ItemEffectTests
         float before = f.field.chanceToMiss;
         f.driver.Publish(new EnemyGotEvade());
         Assert.Equal(0.5f, f.field.chanceToMiss);
-        Assert.Equal(2, f.field.containerFx!.Children.Count(c => c.name == "spriteEnemyMirror"));
+        var copies = f.field.containerFx!.Children.Where(c => c.name == "spriteEnemyMirror").ToList();
+        Assert.Equal(2, copies.Count);
+        // the copies slide out to either side of the middle of the field
+        f.driver.StepSeconds(0.5);
+        Assert.Equal([-1f, 1f], copies.Select(c => MathF.Round(c.position.X, 2)).Order());
 
-        f.driver.StepSeconds(9.5);
+        f.driver.StepSeconds(9);
         Assert.Equal(0.5f, f.field.chanceToMiss);
         f.driver.StepSeconds(2);
         Assert.Equal(before, f.field.chanceToMiss);

@@ -114,7 +114,8 @@ public sealed class MapRewardsTests
         f.map.fizzletsToUpgrade.AddRange(new[] { picture, picture, picture });
         f.save.ownedFizzlets.Add(new FizzletStats { index = NormalCreature(f) });
         f.Publish(new ShowReward { upgrading = true });
-        f.Seconds(8);
+        // the Brio spark flies to the altar first
+        f.Seconds(12);
         Assert.True(f.map.buttonFizzletReward!.node.ActiveSelf);
         for (int tap = 1; tap <= 3; tap++)
         {
@@ -140,7 +141,7 @@ public sealed class MapRewardsTests
         f.save.ownedFizzlets.Add(new FizzletStats { index = NormalCreature(f) });
         f.map.spriteFizzletReward!.sprite = new Sprite("p", new Game.Art.Icon(Game.Art.IconKind.Star));
         f.Publish(new ShowReward());
-        f.Seconds(8);
+        f.Seconds(12);
         f.driver.Tap("ButtonFizzletReward");
         f.Seconds(10);
         Assert.Single(f.published, e => e.GetType() == report);

@@ -32,6 +32,8 @@ public sealed partial class SystemFizzlet
                 sprite.color = other.id > reactor.id ? ReactorOffTint : Color.White;
         reactor.node.JumpInPlace(0.1f, 2, 0.6f);
         g.save.activatedReactorsCount = reactor.id;
+        // for scripted runs: the switch is otherwise only on screen
+        host.log.Info("reactor " + reactor.id + " switched on");
         bus.Publish(new ReactorActivated { reactor = reactor });
     }
 

@@ -52,12 +52,12 @@ public sealed class SystemCalendar : BaseSystem
         g.save.finishedDays = Counters.Add(g.save.finishedDays, 1);
         int day = g.save.finishedDays;
         RefreshCalendar();
+        int gems = day == CalendarDays ? FullCalendarGems : day > CalendarDays ? LaterDayGems : 0;
+        if (gems > 0) SystemGarage.PayLater(this, gems, finishDelay);
         // Ends with the map: a card shown over another scene would belong to nobody.
         Own(host.scheduler.After(finishDelay, () =>
         {
             ShowDailyMissionCompleted(day);
-            if (day == CalendarDays) bus.Publish(new AddGems { number = FullCalendarGems });
-            else if (day > CalendarDays) bus.Publish(new AddGems { number = LaterDayGems });
             a.sound.PlaySound(Sounds.YouWin);
             a.sound.PlaySound(Sounds.Applause);
         }));

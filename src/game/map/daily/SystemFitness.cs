@@ -100,10 +100,12 @@ public sealed class SystemFitness : BaseSystem
         }
         buttonInfo.SetPressable(true);
         buttonClose.SetPressable(true);
-        data.isCameraAnimation = false;
+        data.ReleaseCamera(ActivityHold);
     }
 
     // ---- an activity ----
+
+    const string ActivityHold = "fitness activity";
 
     public void StartActivity(ButtonFitnessActivity button)
     {
@@ -122,7 +124,7 @@ public sealed class SystemFitness : BaseSystem
         button.imageCancel?.node.SetActive(true);
         buttonInfo.SetPressable(false);
         buttonClose.SetPressable(false);
-        data.isCameraAnimation = true;
+        data.HoldCamera(ActivityHold);
         isCounting = true;
         PunchCounter();
     }
@@ -153,7 +155,7 @@ public sealed class SystemFitness : BaseSystem
         fxCompletion.SetActive(true);
         Own(host.scheduler.After(5, () => fxCompletion.SetActive(false)));
         int gems = button.rewardGems;
-        Own(host.scheduler.After(2, () => bus.Publish(new AddGems { number = gems })));
+        SystemGarage.PayLater(this, gems, 2);
         if (button.index == 0) RestoreAmbience();
     }
 

@@ -22,11 +22,11 @@ public sealed partial class SystemVfx
 
     public void OnEvent(ShowReward evt)
     {
-        data.isCameraAnimation = true;
+        data.HoldCamera(RewardHold);
         host.scheduler.NextFrame(() => altarCam.SetActive(true));
         var altarPos = data.altar?.position ?? Vector2.Zero;
         var spark = brioSpark;
-        var s = host.tweens.Sequence().AppendInterval(3.5f);
+        var s = host.tweens.Sequence().SetTarget(this).AppendInterval(3.5f);
         if (evt.showBrioPower)
         {
             var corner = ScreenCornerToWorld(0, 0);
@@ -45,7 +45,6 @@ public sealed partial class SystemVfx
         s.AppendCallback(() =>
         {
             spark.SetActive(false);
-            data.isCameraAnimation = true;
             var beams = Beams();
             if (beams != null)
             {
@@ -77,7 +76,7 @@ public sealed partial class SystemVfx
         a.sound.PlaySound(Sounds.PlantHarvested);
         data.buttonFizzletReward?.node.SetActive(false);
         var target = ScreenCornerToWorld(1, 1) + new Vector2(0, 1);
-        host.tweens.Sequence()
+        host.tweens.Sequence().SetTarget(this)
             .Append(picture.MoveY(target.Y, 1.5f).SetEase(Ease.InCubic))
             .Join(picture.MoveX(target.X, 1.5f).SetEase(Ease.InBack))
             .Join(picture.Scale(rewardScale * 0.2f, 1.5f))
@@ -151,9 +150,10 @@ public sealed partial class SystemVfx
         if (g.data.attackerThief is not Thief { state: ThiefState.HidingWithMeteorite } thief) return;
         int i = ReactorPositionOf(thief.target);
         var target = MeteorTarget(i);
+        data.HoldCamera(MeteoriteHold);
         TakeItem(meteor, To3(g.data.lastGridPosHero.ToVector2()), To3(target), 9, true, 1, () =>
         {
-            data.isCameraAnimation = false;
+            data.ReleaseCamera(MeteoriteHold);
             int count = AddMeteoriteTo(i);
             ShowFloatingText(target, a.loc.Translate("meteorites_collected", count, "1"));
             bus.Publish(new MeteoriteReturnedToReactor());
@@ -182,8 +182,14 @@ public sealed partial class SystemVfx
         var neighbors = data.neighbors;
         int i = g.save.madNeighborIndex;
         var from = i >= 0 && i < neighbors.Count ? neighbors[i].position : HeroPosition();
+        // The map stays held from the apology until the reward that follows it takes over.
+        data.HoldCamera(ApologyHold);
         SparkToBriometer(To3(from));
-        host.scheduler.After(7, evt.NextTrigger);
+        host.scheduler.After(7, () =>
+        {
+            evt.NextTrigger();
+            data.ReleaseCamera(ApologyHold);
+        });
     }
 
     public void OnEvent(OutOfNewFizzlets evt)
@@ -197,14 +203,15 @@ public sealed partial class SystemVfx
     public void GiveBonusGems(int numberGems, bool isBigPack)
     {
         data.isMovementBlocked = true;
-        data.isCameraAnimation = true;
+        data.HoldCamera(GemsHold);
+        data.gemsOwed += numberGems;
         var picture = isBigPack ? spriteBigPack : spriteGem;
         gemFx.SetActive(true);
         a.sound.PlaySound(Sounds.MadNeighbourSpark);
         Shake(1.5f, 0.4f, 10);
         var place = picture.localPosition;
         var scale = picture.localScale;
-        host.tweens.Sequence()
+        host.tweens.Sequence().SetTarget(this)
             .AppendInterval(0.7f)
             .AppendCallback(() =>
             {
@@ -221,9 +228,10 @@ public sealed partial class SystemVfx
                 picture.SetActive(false);
                 picture.localPosition = place;
                 picture.localScale = scale;
+                data.gemsOwed -= numberGems;
                 bus.Publish(new AddGems { number = numberGems });
                 data.isMovementBlocked = false;
-                data.isCameraAnimation = false;
+                data.ReleaseCamera(GemsHold);
                 a.sound.PlaySound(Sounds.BrioMeter);
             });
     }
@@ -239,10 +247,13 @@ public sealed partial class SystemVfx
         a.sound.PlaySound(Sounds.FullAttack);
         a.sound.PlaySound(Sounds.Applause);
         Shake(1.5f, 0.4f, 10);
+        var rewards = g.config.trophyGemRewards;
+        int trophyGems = level - 1 < rewards.Count ? rewards[level - 1] : 0;
+        data.gemsOwed += trophyGems;
         var trophy = imageTrophy.node;
         var place = trophy.localPosition;
         var scale = trophy.localScale;
-        host.tweens.Sequence()
+        host.tweens.Sequence().SetTarget(this)
             .AppendInterval(0.1f)
             .AppendCallback(() =>
             {
@@ -255,8 +266,8 @@ public sealed partial class SystemVfx
             .Join(trophy.Scale(scale * 0.2f, 1))
             .AppendCallback(() =>
             {
-                var rewards = g.config.trophyGemRewards;
-                if (level - 1 < rewards.Count) bus.Publish(new AddGems { number = rewards[level - 1] });
+                data.gemsOwed -= trophyGems;
+                if (trophyGems > 0) bus.Publish(new AddGems { number = trophyGems });
                 else host.log.Warning("no gem reward for trophy " + level);
                 trophyFx.SetActive(false);
                 trophy.SetActive(false);
@@ -282,7 +293,7 @@ public sealed partial class SystemVfx
 
     void ShowRewardPicture()
     {
-        data.isCameraAnimation = true;
+        data.HoldCamera(RewardHold);
         var picture = data.spriteFizzletReward;
         if (picture == null) return;
         var n = picture.node;
@@ -319,7 +330,7 @@ public sealed partial class SystemVfx
         host.scheduler.After(3, () =>
         {
             altarCam.SetActive(false);
-            host.scheduler.After(3, () => data.isCameraAnimation = false);
+            host.scheduler.After(3, () => data.ReleaseCamera(RewardHold));
             ReportReward();
         });
     }
@@ -417,16 +428,18 @@ public sealed partial class SystemVfx
         ShowFloatingText(g.data.lastGridPosHero.ToVector2(), word + "!!!");
     }
 
+    const string RewardHold = "reward", ApologyHold = "apology", MeteoriteHold = "meteorite", GemsHold = "gems", FightRewardHold = "fight reward";
+
     void BlockForReward()
     {
         data.isMovementBlocked = true;
-        data.isCameraAnimation = true;
+        data.HoldCamera(FightRewardHold);
     }
 
     void ReleaseAfterReward()
     {
         data.isMovementBlocked = false;
-        data.isCameraAnimation = false;
+        data.ReleaseCamera(FightRewardHold);
     }
 
     void PunchBackpack()

@@ -89,6 +89,8 @@ public sealed partial class SystemVfx : BaseSystem
         seed.node.SetActive(false);
         g.save.bonusStatPoints = Counters.Add(g.save.bonusStatPoints, 1);
         g.save.seeds[seed == seed1 ? 0 : 1] = 0;
+        // The save watcher sees an array only by its length: a change of its contents is stored here.
+        g.save.PushDataToDevice();
         ShowFloatingText(seed.node.position, a.loc.Translate("floating_plus_stat_point"));
         a.sound.PlaySound(Sounds.PlantHarvested);
     }
@@ -176,7 +178,7 @@ public sealed partial class SystemVfx : BaseSystem
         // Measured from where the item is put, as the flight starts there.
         float d = Vector2.Distance(start, target);
         float flight = speed > 0 ? d / speed : 0;
-        return host.tweens.Sequence()
+        return host.tweens.Sequence().SetTarget(this)
             .Append(item.MoveY(start.Y + 1.6f, 0.7f).SetEase(Ease.OutBack))
             .Join(item.Scale(2.5f, 0.3f))
             .Append(item.Move(target, flight).SetEase(Ease.InOutCubic))
@@ -193,11 +195,11 @@ public sealed partial class SystemVfx : BaseSystem
     /// <summary>The spark rests at <paramref name="from"/>, then flies into the meter in the top-left corner.</summary>
     public void SparkToBriometer(Vector3 from)
     {
-        data.isCameraAnimation = true;
+        data.HoldCamera(BrioSparkHold);
         var spark = brioSpark;
         host.tweens.Kill(spark);
         var corner = ScreenCornerToWorld(0, 0);
-        host.tweens.Sequence()
+        host.tweens.Sequence().SetTarget(this)
             .AppendCallback(() =>
             {
                 spark.position = new Vector2(from.X, from.Y);
@@ -210,8 +212,14 @@ public sealed partial class SystemVfx : BaseSystem
             .Join(spark.Scale(3f, 1.3f))
             .InsertCallback(2, LoadBrioMeter)
             .AppendInterval(1)
-            .AppendCallback(() => spark.SetActive(false));
+            .AppendCallback(() =>
+            {
+                spark.SetActive(false);
+                data.ReleaseCamera(BrioSparkHold);
+            });
     }
+
+    const string BrioSparkHold = "brio spark", DayStartHold = "day start", SeedsHold = "seeds";
 
     // ---- meter ----
 
@@ -267,7 +275,7 @@ public sealed partial class SystemVfx : BaseSystem
             return;
         }
         data.isMovementBlocked = true;
-        data.isCameraAnimation = true;
+        data.HoldCamera(DayStartHold);
         GrowPlants();
         SetPlants();
         if (state is GameState.GoingToNeighborApologize or GameState.AfterGame)
@@ -302,7 +310,7 @@ public sealed partial class SystemVfx : BaseSystem
     void FinishDailyStart(MapLoadedFromMenu evt)
     {
         data.isMovementBlocked = false;
-        data.isCameraAnimation = false;
+        data.ReleaseCamera(DayStartHold);
         evt.NextTrigger();
     }
 
@@ -337,13 +345,14 @@ public sealed partial class SystemVfx : BaseSystem
         for (int i = 0; i < seeds.Length; i++)
             if (seeds[i] == 1) seeds[i] = 2;
         g.save.arePlantsCheckedToday = true;
+        g.save.PushDataToDevice();
     }
 
     void GiveSeeds(Neighbor neighbor)
     {
         neighbor.hasGivenSeeds = true;
         neighbor.node.GetComponent<Npc>()?.DisableTalkBubble();
-        data.isCameraAnimation = true;
+        data.HoldCamera(SeedsHold);
         neighbor.node.JumpInPlace(0.1f, 1, 0.3f);
         bool second = g.save.seeds[0] == 1;
         var plot = second ? seed2 : seed1;
@@ -354,10 +363,11 @@ public sealed partial class SystemVfx : BaseSystem
         plot.plant?.SetActive(false);
         a.sound.PlaySound(Sounds.SparkleFlies);
         g.save.seeds[second ? 1 : 0] = 1;
+        g.save.PushDataToDevice();
         TakeItem(plot.node, To3(neighbor.node.position), To3(marker.position), 10, false, 0.5f, () =>
         {
             a.sound.PlaySound(Sounds.LevelUp);
-            host.scheduler.After(2.5, () => data.isCameraAnimation = false);
+            host.scheduler.After(2.5, () => data.ReleaseCamera(SeedsHold));
         });
     }
 

@@ -88,6 +88,31 @@ public sealed class SystemGarage : BaseSystem
 
     protected override void Start() => RefreshCounter();
 
+    /// <summary>
+    /// Pays <paramref name="gems"/> after <paramref name="delay"/> seconds, or at once when the map unloads before
+    /// (a fight, the menu): gems a child was shown are never lost to leaving the map in that moment.
+    /// </summary>
+    public static void PayLater(BaseSystem from, int gems, double delay, Action? then = null)
+    {
+        var data = from.data;
+        data.gemsOwed += gems;
+        from.Own(from.host.scheduler.After(delay, () =>
+        {
+            data.gemsOwed -= gems;
+            from.bus.Publish(new AddGems { number = gems });
+            then?.Invoke();
+        }));
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (data == null || data.gemsOwed <= 0 || g?.save == null) return;
+        g.save.brioGems += data.gemsOwed;
+        data.gemsOwed = 0;
+        g.save.PushDataToDevice();
+    }
+
     // ---- the arena ----
 
     public void EnterArena()
@@ -112,7 +137,7 @@ public sealed class SystemGarage : BaseSystem
 
     void PunishAbandonedFight(Action done)
     {
-        data.isCameraAnimation = true;
+        data.HoldCamera("abandoned fight");
         g.save.isPvPStarted = false;
         g.save.rank = Math.Max(1, g.save.rank - 1);
         g.save.brioGems = Math.Max(0, g.save.brioGems - AbandonedFightPenalty);
@@ -120,7 +145,7 @@ public sealed class SystemGarage : BaseSystem
         a.ui.MessageWindow(a.loc.Translate("defeat"), a.loc.Translate("new_rank_lose_text_closed_app", g.save.rank), false, true, () =>
         {
             RefreshCounter();
-            PunchCounter(() => data.isCameraAnimation = false);
+            PunchCounter(() => data.ReleaseCamera("abandoned fight"));
             done();
         });
     }

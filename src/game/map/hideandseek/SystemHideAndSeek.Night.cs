@@ -83,7 +83,13 @@ public sealed partial class SystemHideAndSeek
 
     public void OnEvent(TreeMonsterAttack evt)
     {
-        if (g.save.gameState == GameState.HideAndSeek) SaveThieves();
+        if (g.save.gameState == GameState.HideAndSeek)
+        {
+            // No thief fights this one: whoever fought last must not be kept from its altar hits afterwards.
+            g.data.attackerThief = null;
+            g.data.attackerThiefIndex = -1;
+            SaveThieves();
+        }
         if (evt.treeIndex >= 0 && evt.treeIndex < data.trees.Count) data.trees[evt.treeIndex].JumpInPlace(0.1f, 2, 0.6f);
         host.platform.haptics.Play(HapticKind.HeavyImpact);
         a.sound.PlaySound(Sounds.TreeJump);
@@ -133,7 +139,7 @@ public sealed partial class SystemHideAndSeek
             bus.Publish(new ShowReward());
             return;
         }
-        data.isCameraAnimation = true;
+        data.HoldCamera("shop door");
         data.isMovementBlocked = true;
         g.save.gameState = GameState.GoingToFightBoss;
         ShowShopDoor(false);
@@ -150,7 +156,7 @@ public sealed partial class SystemHideAndSeek
         After(4.5, () =>
         {
             thiefCam?.node.SetActive(false);
-            data.isCameraAnimation = false;
+            data.ReleaseCamera("shop door");
             data.isMovementBlocked = false;
         });
     }
@@ -174,6 +180,7 @@ public sealed partial class SystemHideAndSeek
         SaveThieves();
         var seeds = g.save.seeds;
         for (int i = 0; i < seeds.Length && i < 2; i++) seeds[i] = 0;
+        g.save.PushDataToDevice();
         host.log.Info("hide-and-seek: game over, " + evt.reason);
     }
 

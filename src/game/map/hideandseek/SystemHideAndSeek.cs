@@ -45,6 +45,8 @@ public sealed partial class SystemHideAndSeek : BaseSystem
         foreach (var t in thiefFigures) HideAtShop(t);
     }
 
+    const string EntranceHold = "thieves' entrance";
+
     public void OnEvent(MadNeighborActivated evt)
     {
         if (hasStarted) return;
@@ -56,7 +58,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
         GoDark();
         data.buttonBackpack?.SetActive(false);
         g.data.roundNumber = 1;
-        data.isCameraAnimation = true;
+        data.HoldCamera(EntranceHold);
         After(1.6, () => ShowThievesStart(1));
     }
 
@@ -168,7 +170,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
     /// <summary>The entrance of a round of <paramref name="thiefCount"/> thieves out of the shop.</summary>
     public void ShowThievesStart(int thiefCount)
     {
-        data.isCameraAnimation = true;
+        data.HoldCamera(EntranceHold);
         data.isPlayingStartAnimation = true;
         isEntranceReleased = false;
         if (thiefCam != null)
@@ -403,7 +405,7 @@ public sealed partial class SystemHideAndSeek : BaseSystem
         After(2, () =>
         {
             data.isPlayingStartAnimation = false;
-            data.isCameraAnimation = false;
+            data.ReleaseCamera(EntranceHold);
             if (g.data.roundNumber == 1) ShowRadar();
         });
     }

@@ -46,6 +46,6 @@ public sealed class SystemSecret : BaseSystem
         if (textGems != null) textGems.text = gems + " Gems !!!";
         a.ui.OpenWindow(WindowName, false, false, null);
         a.sound.PlaySound(Sounds.Applause);
-        host.scheduler.After(PayDelay, () => bus.Publish(new AddGems { number = gems }));
+        SystemGarage.PayLater(this, gems, PayDelay);
     }
 }

@@ -112,7 +112,7 @@ public sealed partial class SystemNarration
             .AddDialogue(words, null)
             .Add(() =>
             {
-                data.isCameraAnimation = true;
+                data.HoldCamera("game over");
                 a.data.isFirstSessionEver = false;
                 a.data.isFirstSessionToday = false;
                 g.data.Reset();

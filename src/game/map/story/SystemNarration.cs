@@ -43,6 +43,16 @@ public sealed partial class SystemNarration : BaseSystem
 
     public void OnEvent(NarrationStarted evt) => data.isNarrationMode = true;
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // A scene cut short by the map unloading takes its open conversation with it: the bubble lives on in the
+        // game scene, and nobody would be left to hear that it was read.
+        if (currentNarration is { isFinished: false } && g?.data is { isDialogActive: true })
+            host.scenes.FindFirstObjectOfType<SystemDialogue>()?.CloseBubble();
+        currentNarration = null;
+    }
+
     public void OnEvent(NarrationFinished evt)
     {
         // A scene that ends by starting the next one (the intro hands over to the day) must not end its successor.
