@@ -44,11 +44,27 @@ public sealed class DesktopApp
         // Every designer file is read at the start (a mistake stops it, not a fight half a minute in), and the scenes
         // are built headless, on a worker while this thread opens the window, the audio device and the fonts: the
         // engine touches no GL until it draws, so the first frame drawn already has the menu behind the splash.
-        var checking = options.gallery ? Task.CompletedTask : Task.Run(() => Game.ContentCheck.CheckAll(host));
-        var booting = checking.ContinueWith(done =>
+        // The sounds are read first and rendered on their own thread from then on, the menu's tune first.
+        var contentFolder = Kestrel.ContentFolder.Of(host);
+        var audioFolder = contentFolder.PathOf("audio");
+        var sounds = options.gallery ? null : Task.Run(() =>
+        {
+            var bank = Game.Audio.SoundBank.Load(audioFolder);
+            bank.rendersSongsInBackground = true;
+            bank.WarmUpInBackground();
+            return bank;
+        });
+        // The files that need nothing of the host are read on one worker; the conversations and binding tables (read
+        // through the host) and then the boot on another, since the host is not for two threads at once.
+        var checkingFiles = options.gallery ? Task.CompletedTask : Task.Run(() => Game.ContentCheck.CheckFiles(contentFolder.root));
+        var checkingTables = options.gallery ? Task.CompletedTask : Task.Run(() => Game.ContentCheck.CheckWithHost(host));
+        var checking = Task.WhenAll(checkingFiles, checkingTables);
+        var booting = checkingTables.ContinueWith(done =>
         {
             done.GetAwaiter().GetResult();
+            if (sounds != null) host.SetService<Kestrel.ISoundLibrary>(sounds.GetAwaiter().GetResult());
             BootHeadless(host, options);
+            checkingFiles.GetAwaiter().GetResult();
         }, TaskScheduler.Default);
 
         if (GameWindow.WhyNoDisplay() is { } reason)
@@ -86,8 +102,6 @@ public sealed class DesktopApp
         try
         {
             booting.GetAwaiter().GetResult();
-            // Every sound and tune is ready before it is first needed, so none is synthesised in a frame.
-            (host.GetService<Kestrel.ISoundLibrary>() as Game.Audio.SoundBank)?.WarmUpInBackground();
             host.renderer = backend;
             play?.Start(backend.capture);
             exitCode = Loop(host, window, backend, play);

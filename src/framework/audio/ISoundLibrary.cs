@@ -17,4 +17,9 @@ public interface ISoundLibrary
     int TrackCount(string playlist);
     /// <summary>A song of the playlist; null when there is no such playlist or song.</summary>
     AudioClip? Track(string playlist, int index);
+    /// <summary>
+    /// Whether <see cref="Track"/> would hand the song over at once. A library that renders its songs in the
+    /// background says no until the song is done (and has it rendered meanwhile), so nobody waits for it in a frame.
+    /// </summary>
+    bool IsTrackReady(string playlist, int index) => true;
 }

@@ -47,6 +47,14 @@ public sealed class PlaylistController : Behaviour
 
     public void PlaySong(int index)
     {
+        waitingFor = -1;
+        if (library != null && index >= 0 && index < library.TrackCount(playlistName) && !library.IsTrackReady(playlistName, index))
+        {
+            // Still being rendered: the song starts on the first frame it is ready, and the game goes on meanwhile.
+            Stop();
+            waitingFor = index;
+            return;
+        }
         var clip = library?.Track(playlistName, index);
         if (clip == null)
         {
@@ -60,6 +68,7 @@ public sealed class PlaylistController : Behaviour
 
     public void Stop()
     {
+        waitingFor = -1;
         if (songIndex >= 0) output.StopMusic();
         songIndex = -1;
     }
@@ -86,8 +95,12 @@ public sealed class PlaylistController : Behaviour
         Apply();
     }
 
+    // The song asked for while it was still being rendered, or -1.
+    int waitingFor = -1;
+
     protected override void Update()
     {
+        if (waitingFor >= 0 && library != null && library.IsTrackReady(playlistName, waitingFor)) PlaySong(waitingFor);
         if (fadeDuration <= 0) return;
         fadeElapsed += host.time.realDeltaTime;
         float t = Math.Min(1f, fadeElapsed / fadeDuration);

@@ -66,6 +66,24 @@ public sealed class SoundBank : Kestrel.ISoundLibrary
     public AudioClip? Variation(string group, int index) =>
         groupClips.TryGetValue(group, out var clips) && index >= 0 && index < clips.Length ? clips[index].Value : null;
 
+    /// <summary>
+    /// Songs are handed over only once rendered (the window sets this, so no frame waits a fifth of a second for a
+    /// song); headless runs keep rendering on demand, so what they hear does not hang on a worker's timing.
+    /// </summary>
+    public bool rendersSongsInBackground;
+
+    public bool IsTrackReady(string playlist, int index)
+    {
+        if (!rendersSongsInBackground || !playlistClips.TryGetValue(playlist, out var clips) || index < 0 || index >= clips.Length) return true;
+        var song = clips[index];
+        if (song.IsValueCreated) return true;
+        if (songsAsked.Add(song))
+            ThreadPool.QueueUserWorkItem(static s => { try { _ = s.Value; } catch (Exception) { /* met again when played */ } }, song, preferLocal: false);
+        return false;
+    }
+
+    readonly HashSet<Lazy<AudioClip>> songsAsked = new();
+
     public AudioClip? Track(string playlist, int index) =>
         playlistClips.TryGetValue(playlist, out var clips) && index >= 0 && index < clips.Length ? clips[index].Value : null;
 

@@ -15,11 +15,22 @@ public static class ContentCheck
     /// <exception cref="ContentException">and the other content exceptions, naming the file and place.</exception>
     public static void CheckAll(EngineHost host)
     {
-        var root = ContentFolder.Of(host).root;
+        CheckFiles(ContentFolder.Of(host).root);
+        CheckWithHost(host);
+    }
+
+    /// <summary>The files read on their own, touching nothing of the host's (so a worker can read them meanwhile).</summary>
+    public static void CheckFiles(string root)
+    {
         Catalogue.Load(root);
         ShopCatalogue.Load(root);
         Map.MapContent.Load(root);
         Battle.BattleTuning.Load(root);
+    }
+
+    /// <summary>The conversations and the binding tables, read through the host's translations and tables.</summary>
+    public static void CheckWithHost(EngineHost host)
+    {
         var book = Map.StoryComposer.LoadDialogues(host);
         foreach (var name in BattleDialogues)
             if (!book.Contains(name)) throw new ContentException($"{Map.DialogueBook.Folder}: the fights need a dialogue named '{name}'");
