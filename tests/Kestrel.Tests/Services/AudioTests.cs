@@ -20,6 +20,9 @@ sealed class FakeLibrary : ISoundLibrary
     public AudioClip? Track(string playlist, int index) =>
         playlists.TryGetValue(playlist, out var n) && index >= 0 && index < n ? Clip($"{playlist}#{index + 1}") : null;
     static AudioClip Clip(string name) => new(name, 22050, new short[10]);
+    /// <summary>Songs not yet rendered, as a library rendering in the background reports them.</summary>
+    public readonly HashSet<string> rendering = new();
+    public bool IsTrackReady(string playlist, int index) => !rendering.Contains($"{playlist}#{index + 1}");
 }
 
 /// <summary>Remembers voices, stopped groups and the music stream with its volume.</summary>
@@ -58,6 +61,35 @@ public class AudioTests
     {
         var node = d.host.scenes.GetScene(KestrelScene.Name)!.CreateNode(click ? "Clicking" : "Quiet");
         return node.AddComponent<ButtonProbe>(b => b.playDefaultButtonSound = click);
+    }
+
+    [Fact]
+    public void A_song_still_being_rendered_starts_on_the_first_frame_it_is_ready_and_a_stop_meanwhile_holds()
+    {
+        var library = new FakeLibrary();
+        var d = new GameDriver();
+        d.host.platform.audio = output;
+        d.host.SetService<ISoundLibrary>(library);
+        d.host.Boot(KestrelScene.Name);
+        d.StepSeconds(1);
+        var sound = d.Get<SystemAudio>();
+        library.rendering.Add("regularfight#1");
+
+        sound.ChangePlaylist("regularfight");
+        d.StepFrames(3);
+        Assert.Null(output.music);
+        library.rendering.Clear();
+        d.StepFrames(1);
+        Assert.Equal("regularfight#1", output.music);
+
+        // asked for again while rendering, then stopped: nothing plays once it is done
+        library.rendering.Add("tutorial#1");
+        sound.ChangePlaylist("tutorial");
+        d.Get<PlaylistController>().Stop();
+        library.rendering.Clear();
+        d.StepFrames(2);
+        Assert.Null(output.music);
+        Assert.DoesNotContain(d.LogTexts, t => t.Contains("no song"));
     }
 
     [Fact]
