@@ -147,6 +147,7 @@ public sealed class SystemTest : BaseSystem
             host.log.Warning("the day has not arrived on the map yet; the garage opens once it has");
             return;
         }
+        if (!g.save.isGarageAvailable) host.log.Warning("the dwarf has not let the hero into the garage yet; he is by its door");
         bus.Publish(new GarageClicked());
     }
 
