@@ -40,6 +40,11 @@ public sealed class Data : Behaviour
     public bool isGameOver;
     /// <summary>The tutorial opened the backpack; the first listing is highlighted once.</summary>
     public bool isTutorialOpenedBackpack;
+    /// <summary>
+    /// The map's arrival has set its objects up (the trees, the dwarf); false while the intro or the arrival's
+    /// windows still hold it back.
+    /// </summary>
+    public bool isArrived;
     // Figures and scene objects of the map, set by the map's composer.
     public Node? hero;
     public Node? pet;

@@ -22,6 +22,7 @@ public sealed class SystemMapObjects : BaseSystem
         RebuildTrees();
         SetupDwarf();
         SetupReactorArrows();
+        data.isArrived = true;
     }
 
     public void OnEvent(ReactorActivated evt) => SetupReactorArrows();
@@ -53,6 +54,7 @@ public sealed class SystemMapObjects : BaseSystem
         RebuildTrees();
         SetupDwarf();
         SetupReactorArrows();
+        data.isArrived = true;
     }
 
     public void SetupDwarf()

@@ -16,7 +16,8 @@ public sealed class DevMap
 
     DevMap(GameDriver driver) { this.driver = driver; }
 
-    public static DevMap Enter(GameState state = GameState.AfterGame, Action<Save>? prepare = null, bool developer = true)
+    public static DevMap Enter(GameState state = GameState.AfterGame, Action<Save>? prepare = null, bool developer = true,
+        bool settle = true)
     {
         var driver = new GameDriver();
         if (developer) driver.host.SetService(new GameSettings(developer: true));
@@ -33,7 +34,7 @@ public sealed class DevMap
         session.isFirstSessionToday = false;
         var m = new DevMap(driver);
         driver.EnterMap();
-        m.Settle();
+        if (settle) m.Settle();
         return m;
     }
 
@@ -55,6 +56,36 @@ public sealed class DevMap
         }
         Assert.True(Quiet(), $"the map did not come to rest: window {OpenWindow ?? "none"}, camera {map.isCameraAnimation}, blocked {map.isMovementBlocked}, narration {map.isNarrationMode}");
         driver.StepSeconds(1);
+    }
+
+    /// <summary>
+    /// A first game from a fresh save, stopped before the day has arrived on the map: in the intro, or with its
+    /// pictures read and the choice of hero up.
+    /// </summary>
+    public static DevMap FirstGame(bool atHeroChoice)
+    {
+        var driver = new GameDriver();
+        driver.host.SetService(new GameSettings(developer: true));
+        driver.host.Boot(KestrelScene.Name);
+        driver.StepUntil(() => driver.IsLoaded("Menu"), "the menu to load", 4);
+        driver.EnterMap(new PlayIntro());
+        var m = new DevMap(driver);
+        if (atHeroChoice) m.ReadUntil(() => m.OpenWindow == "WindowSelectHero", "the choice of hero");
+        Assert.False(m.map.isArrived);
+        return m;
+    }
+
+    /// <summary>Reads the story's conversations and pictures as a player does until the condition holds.</summary>
+    public void ReadUntil(Func<bool> done, string what)
+    {
+        for (int i = 0; i < 600 && !done(); i++)
+        {
+            if (driver.PlayBrioWindow()) continue;
+            if (gameData.isDialogActive && driver.FindNode("Bubble") != null) driver.Tap("Bubble");
+            else if (gameData.isShowingSlide && driver.FindNode("narrationSlide") != null) driver.Tap("narrationSlide");
+            driver.StepFrames(10);
+        }
+        Assert.True(done(), $"{what} never came: window {OpenWindow ?? "none"}, narration {map.isNarrationMode}, camera {map.isCameraAnimation}, log: " + string.Join(" | ", driver.LogTexts.TakeLast(12)));
     }
 
     /// <summary>Opens the panel with its toggle, as a developer does.</summary>

@@ -176,4 +176,57 @@ public sealed class TestPanelTests
         m.driver.StepFrames(10);
         Assert.Equal(m.gameData.isTestMode, m.Any("testPanel")!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hide_and_seek_started_before_the_day_has_arrived_sends_the_thieves_to_real_trees_and_keeps_the_camera_on_the_hero(bool atHeroChoice)
+    {
+        var m = DevMap.FirstGame(atHeroChoice);
+
+        m.driver.Get<SystemTest>().Shortcut("ButtonStartHideAndSeek");
+        m.ReadUntil(() => m.driver.LogTexts.Any(t => t.Contains(SystemHideAndSeek.StartedLog)), "the night");
+        var first = m.driver.Get<SystemHideAndSeek>().thiefFigures[0];
+        m.driver.StepUntil(() => !m.map.isCameraAnimation && !first.isRunning && first.currentTreeIndex >= 0, "the first thief to hide", 30);
+
+        Assert.Equal(GameState.HideAndSeek, m.save.gameState);
+        Assert.True(m.map.isArrived);
+        Assert.InRange(first.currentTreeIndex, 0, m.map.trees.Count - 1);
+        Assert.DoesNotContain(m.driver.LogTexts, t => t.Contains("no tree for"));
+        var camera = m.driver.host.mainCamera!.node.position;
+        Assert.InRange(System.Numerics.Vector2.Distance(camera, m.map.hero!.position), 0, 1.5f);
+    }
+
+    [Theory]
+    [InlineData(false, "DwarfClicked")]
+    [InlineData(true, "WindowFizzletSelection")]
+    public void The_garage_asked_for_while_the_arrival_tells_of_a_fight_left_open_leaves_the_garage_and_the_dwarf_answering(bool available, string answer)
+    {
+        var m = DevMap.Enter(settle: false, prepare: s =>
+        {
+            // A fight left by closing the app is told before the map is set up.
+            s.isPvPStarted = true;
+            s.isGarageAvailable = available;
+            s.brioGems = 10;
+            s.ownedFizzlets = [new FizzletStats { index = 0 }];
+        });
+        m.driver.StepUntil(() => m.OpenWindow != null, "the fight left open to be told", 5);
+        var window = m.OpenWindow;
+
+        m.driver.Get<SystemTest>().Shortcut("ButtonGarage");
+        m.driver.StepSeconds(1);
+        Assert.Equal(window, m.OpenWindow);
+
+        Assert.False(m.map.isArrived);
+        m.driver.Tap("ButtonCloseWindow");
+        m.Settle();
+        Assert.True(m.map.isArrived);
+        Assert.Equal(!available, m.map.dwarf!.ActiveSelf);
+        var heard = new List<string>();
+        m.driver.bus.Receive<DwarfClicked>().Subscribe(_ => heard.Add("DwarfClicked"));
+        var at = (available ? m.driver.Get<Garage>().node : m.map.dwarf).position;
+        m.driver.TapTile((int)at.X, (int)at.Y);
+        m.driver.StepUntil(() => heard.Count > 0 || m.OpenWindow != null, "the " + (available ? "garage" : "dwarf") + " to answer", 15);
+        Assert.Equal(answer, available ? m.OpenWindow : heard.Single());
+    }
 }

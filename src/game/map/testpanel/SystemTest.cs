@@ -54,7 +54,7 @@ public sealed class SystemTest : BaseSystem
         {
             case "ButtonEndHideAndSeek": EndHideAndSeek(); break;
             case "ButtonFirstDay": FirstDay(); break;
-            case "ButtonGarage": bus.Publish(new GarageClicked()); break;
+            case "ButtonGarage": Garage(); break;
             case "ButtonRestart": RestartMap(); break;
             case "ButtonNewDay": NewDay(); break;
             case "ButtonAddStats": AddStats(); break;
@@ -138,13 +138,42 @@ public sealed class SystemTest : BaseSystem
         bus.Publish(new PetNeighborActivated { neighbor = neighbour });
     }
 
+    public void Garage()
+    {
+        // The arena's selection closes the window that is up; before the day has arrived that is one the arrival
+        // waits for, and the map (the garage, the dwarf) would never be set up.
+        if (!IsMapFree())
+        {
+            host.log.Warning("the day has not arrived on the map yet; the garage opens once it has");
+            return;
+        }
+        if (!g.save.isGarageAvailable) host.log.Warning("the dwarf has not let the hero into the garage yet; he is by its door");
+        bus.Publish(new GarageClicked());
+    }
+
     public void StartHideAndSeek()
     {
         if (NeighbourAt(0) is not { } neighbour) return;
-        bus.Publish(new MadNeighborActivated { neighbor = neighbour });
+        if (IsMapFree())
+        {
+            bus.Publish(new MadNeighborActivated { neighbor = neighbour });
+            return;
+        }
+        // Before the day has arrived (the intro, its windows, the first day's lesson) the trees are not laid out and
+        // the camera belongs to the story: the round starts the way it does when the game opens in the middle of it.
+        a.data.isFirstSessionEver = false;
+        a.data.isFirstSessionToday = false;
+        g.save.isIntroPlayed = true;
+        g.save.gameState = GameState.HideAndSeek;
+        g.save.madNeighborIndex = 0;
+        g.save.PushDataToDevice();
+        a.scene.ReloadScene("Map", new MapLoadedFromMenu());
     }
 
     // ---- helpers ----
+
+    /// <summary>The day has arrived on the map, its first lesson is over and no window is up.</summary>
+    bool IsMapFree() => data.isArrived && g.save.gameState != GameState.Tutorial && !a.ui.IsWindowOpened();
 
     /// <summary>The game scene reloads from the stored save, and the session's start ends in the menu.</summary>
     void RestartDay() => a.scene.LoadScene(["Game"], ["Game", "Map"], new FirstSceneLoadedByKestrel());
