@@ -59,8 +59,11 @@ public sealed class CampaignPlayer
     SystemBattleField? currentField;
     bool resultCounted = true;
     double bossFightEnded = -100;
-    /// <summary>Seconds the player waits at the shop door after a boss fight before it knocks again.</summary>
-    public double bossDoorPatience = 20;
+    /// <summary>
+    /// Seconds the player waits at the shop door after a boss fight before it knocks again: none, as a child knocks
+    /// while the results, the gems and the reward still play (the map must not start the fight twice).
+    /// </summary>
+    public double bossDoorPatience = 0;
 
     public CampaignPlayer(int seed, DateTime? start = null)
     {
