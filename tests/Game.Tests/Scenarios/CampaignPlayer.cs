@@ -308,6 +308,11 @@ public sealed class CampaignPlayer
         if (owned.Count == 0) return null;
         if (boss || s.gameState == GameState.HideAndSeek)
             return owned.OrderByDescending(f => f.evolution * 100 + f.level).ThenByDescending(f => f.attack + f.defense).First();
+        // A reactor that waits says for whom: that creature trains first, until it stands at the reactor's level.
+        if (s.gameState is GameState.ActivatingReactors or GameState.AfterGame)
+            for (int reactor = 2; reactor <= 4; reactor++)
+                if (ReactorGate.Awaited(owned, reactor) is { } awaited && awaited.level < ReactorGate.Level(reactor))
+                    return awaited;
         var growing = owned.Where(f => f.level < Math.Min(40, 10 * f.evolution)).ToList();
         _ = map;
         return (growing.Count > 0 ? growing : owned).OrderByDescending(f => f.evolution * 100 + f.level).First();
