@@ -45,6 +45,9 @@ public sealed class DesktopApp
         // are built headless, on a worker while this thread opens the window, the audio device and the fonts: the
         // engine touches no GL until it draws, so the first frame drawn already has the menu behind the splash.
         // The sounds are read first and rendered on their own thread from then on, the menu's tune first.
+        // No rumble on a computer: the game offers no vibration switch. Set before the scenes are built, since the
+        // settings window is laid out by what the device can do.
+        platform.haptics = new NoHaptics();
         var contentFolder = Kestrel.ContentFolder.Of(host);
         var audioFolder = contentFolder.PathOf("audio");
         var sounds = options.gallery ? null : Task.Run(() =>
@@ -84,8 +87,6 @@ public sealed class DesktopApp
             return 1;
         }
         platform.display = window;
-        // No rumble on a computer: the game offers no vibration switch.
-        platform.haptics = new NoHaptics();
         var audio = RaylibAudioOut.Open(host.log);
         platform.audio = audio;
         var assets = ContentFolder.Find();

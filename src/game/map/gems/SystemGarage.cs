@@ -108,7 +108,7 @@ public sealed class SystemGarage : BaseSystem
     {
         base.OnDestroy();
         if (data == null || data.gemsOwed <= 0 || g?.save == null) return;
-        g.save.brioGems += data.gemsOwed;
+        g.save.brioGems = Counters.Add(g.save.brioGems, data.gemsOwed);
         data.gemsOwed = 0;
         g.save.PushDataToDevice();
     }
