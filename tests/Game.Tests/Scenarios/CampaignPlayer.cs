@@ -124,7 +124,7 @@ public sealed class CampaignPlayer
     public void NextDay()
     {
         days.Add((day, driver.Time - dayStartedAt));
-        Note("day done");
+        Note("day done: " + string.Join(" ", save?.ownedFizzlets.Select(f => $"{f.index}:{f.evolution}/{f.level}") ?? []));
         foreach (var s in driver.host.scenes.FindObjectsOfType<AutosaveComponent>()) s.PushDataToDevice();
         gameTimeBefore += driver.Time;
         day++;
@@ -160,7 +160,8 @@ public sealed class CampaignPlayer
     {
         var s = save;
         if (s == null || !driver.IsLoaded("Map")) return false;
-        if (s.gameState == GameState.GameFullyFinished) return true;
+        // at 75 the bad smoke still waits at the granny's house
+        if (s.gameState == GameState.GameFullyFinished) return s.achievementLevel != 75;
         if (s.gameState != GameState.AfterGame) return driver.Time - dayStartedAt > dayLimit;
         return fightsToday >= fightsPerDay || !AnyoneToTrain(s) || driver.Time - dayStartedAt > dayLimit;
     }
@@ -437,6 +438,10 @@ public sealed class CampaignPlayer
                 int r = ChooseReactor(s);
                 Note("reactor " + r);
                 TapObject(ReactorTile[r - 1]);
+                return;
+            case GameState.GameFullyFinished when s.achievementLevel == 75:
+                Note("granny's house");
+                TapObject(Granny);
                 return;
             case GameState.CollectingMeteorites:
             case GameState.GoingToNeighborApologize when !MadNeighborWaits(s, map):

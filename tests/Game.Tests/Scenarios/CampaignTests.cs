@@ -67,26 +67,54 @@ public sealed class CampaignTests
         CheckTheCollection(player);
     }
 
-    [Theory]
-    [MemberData(nameof(Seeds))]
-    public void A_new_save_plays_to_the_good_grannys_welcome(int seed)
+    static int DayBound => int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN_DAYS"), out var days) ? days : 200;
+
+    /// <summary>With FIZZLET_CAMPAIGN_SEED set, the table plays only that seed (so seeds can run side by side).</summary>
+    static bool Skipped(int seed)
     {
         if (!Full)
         {
             Console.WriteLine("the whole game of each seed plays with FIZZLET_CAMPAIGN=full");
-            return;
+            return true;
         }
-        var player = new CampaignPlayer(seed);
-        var heard = new List<string>();
-        player.PlayUntil(p =>
-        {
-            var log = p.driver.LogTexts;
-            return p.phase == GameState.GameFullyFinished && p.driver.Find<Map.Data>() is { isNarrationMode: false };
-        }, int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN_DAYS"), out var days) ? days : 150, "the end of the game");
-        Console.WriteLine($"campaign seed {seed}: " + Report(player));
+        return int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN_SEED"), out var only) && only != seed;
+    }
+
+    static void PlayToTheEnd(CampaignPlayer player)
+    {
+        player.PlayUntil(p => p.phase == GameState.GameFullyFinished && p.save?.achievementLevel >= 80
+            && p.driver.Find<Map.Data>() is { isNarrationMode: false }, DayBound, "the end of the game");
+        Console.WriteLine($"campaign seed {player.seed}: " + Report(player));
         CheckTheCollection(player);
         Assert.True(player.allOwnedAtApology != false, "the no-more-creatures message came before every creature was owned");
         Assert.True(player.fightsWon.GetValueOrDefault("boss 4") >= 1 && player.fightsWon.GetValueOrDefault("boss 5") >= 1, Report(player));
-        _ = heard;
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_new_save_plays_through_a_game_over_to_the_good_grannys_welcome(int seed)
+    {
+        if (Skipped(seed)) return;
+        var player = new CampaignPlayer(seed) { bossFightsToLose = 1 };
+        PlayToTheEnd(player);
+        Assert.True(player.gameOvers >= 1, Report(player));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    public void A_game_killed_at_random_moments_all_along_still_reaches_the_end(int seed)
+    {
+        if (Skipped(seed)) return;
+        var random = new Random(seed);
+        var player = new CampaignPlayer(seed);
+        double nextKill = random.Next(300, 2400);
+        player.killHere = p =>
+        {
+            if (p.GameTime < nextKill) return false;
+            nextKill = p.GameTime + random.Next(300, 2400);
+            return true;
+        };
+        PlayToTheEnd(player);
+        Console.WriteLine($"campaign with kills: {player.kills} kills");
     }
 }
