@@ -44,6 +44,12 @@ public sealed class CampaignPlayer
     /// <summary>Every normal creature was owned when the "no more creatures" message first showed.</summary>
     public bool? allOwnedAtApology;
     public int gameOvers, kills;
+    /// <summary>Times the good granny spoke at her door after the end of the story.</summary>
+    public int grannyAtHome;
+    /// <summary>The names of the conversations the player has been through.</summary>
+    public readonly HashSet<string> heard = new();
+    Dialogue? heardLast;
+    bool visitedGrannyThisStart;
     /// <summary>Boss fights the player lets go by without a tap, as a child who has given up would.</summary>
     public int bossFightsToLose;
     /// <summary>What the save held at each action, to compare with what a start after a kill reads back.</summary>
@@ -86,6 +92,7 @@ public sealed class CampaignPlayer
         lastBackpack = -100;
         bossFightEnded = -100;
         windowSince = 0;
+        visitedGrannyThisStart = false;
         return d;
     }
 
@@ -98,6 +105,9 @@ public sealed class CampaignPlayer
         if (TraceFile != null) File.AppendAllText(TraceFile, line + "\n");
         if (trace.Count > 400) trace.RemoveRange(0, 100);
     }
+
+    /// <summary>A line for the trace (and its file) from a test.</summary>
+    public void Record(string what) => Note(what);
 
     public string Trace(int last = 60) => string.Join("\n", trace.TakeLast(last));
 
@@ -124,7 +134,7 @@ public sealed class CampaignPlayer
     public void NextDay()
     {
         days.Add((day, driver.Time - dayStartedAt));
-        Note("day done: " + string.Join(" ", save?.ownedFizzlets.Select(f => $"{f.index}:{f.evolution}/{f.level}") ?? []));
+        Note($"day done in {(driver.Time - dayStartedAt) / 60:F0} min: " + string.Join(" ", save?.ownedFizzlets.Select(f => $"{f.index}:{f.evolution}/{f.level}") ?? []));
         foreach (var s in driver.host.scenes.FindObjectsOfType<AutosaveComponent>()) s.PushDataToDevice();
         gameTimeBefore += driver.Time;
         day++;
@@ -160,8 +170,9 @@ public sealed class CampaignPlayer
     {
         var s = save;
         if (s == null || !driver.IsLoaded("Map")) return false;
-        // at 75 the bad smoke still waits at the granny's house
-        if (s.gameState == GameState.GameFullyFinished) return s.achievementLevel != 75;
+        // at 75 the bad smoke still waits at the granny's house; after it the game plays on as an after-game
+        if (s.gameState == GameState.GameFullyFinished && s.achievementLevel == 75) return false;
+        if (s.gameState == GameState.GameFullyFinished) return visitedGrannyThisStart && (fightsToday >= fightsPerDay || !AnyoneToTrain(s) || driver.Time - dayStartedAt > dayLimit);
         if (s.gameState != GameState.AfterGame) return driver.Time - dayStartedAt > dayLimit;
         return fightsToday >= fightsPerDay || !AnyoneToTrain(s) || driver.Time - dayStartedAt > dayLimit;
     }
@@ -197,7 +208,16 @@ public sealed class CampaignPlayer
         var gameData = driver.Get<Game.Data>();
         if (driver.PlayBrioWindow()) { Note("brio"); Responded(); return; }
         if (window != null) { Window(window); Responded(); return; }
-        if (gameData.isDialogActive && driver.FindNode("Bubble") != null) { Note("talk"); driver.Tap("Bubble"); Step(8); Responded(); return; }
+        if (gameData.isDialogActive && driver.FindNode("Bubble") != null)
+        {
+            var talk = driver.Find<SystemDialogue>()?.currentDialogue;
+            if (talk != null && talk != heardLast)
+            {
+                heardLast = talk;
+                if (talk == driver.Find<Map.Granny>()?.goodGrannyHome) { grannyAtHome++; visitedGrannyThisStart = true; }
+                heard.Add(talk.ToString());
+            }
+            Note("talk"); driver.Tap("Bubble"); Step(8); Responded(); return; }
         if (gameData.isShowingSlide && driver.FindNode("narrationSlide") != null) { Note("picture"); driver.Tap("narrationSlide"); Step(8); Responded(); return; }
         if (driver.FindNode("ButtonFizzletReward") != null) { Note("take creature"); driver.Tap("ButtonFizzletReward"); Step(10); Responded(); return; }
         var map = driver.Get<Map.Data>();
@@ -439,7 +459,7 @@ public sealed class CampaignPlayer
                 Note("reactor " + r);
                 TapObject(ReactorTile[r - 1]);
                 return;
-            case GameState.GameFullyFinished when s.achievementLevel == 75:
+            case GameState.GameFullyFinished when s.achievementLevel == 75 || !visitedGrannyThisStart:
                 Note("granny's house");
                 TapObject(Granny);
                 return;

@@ -84,10 +84,17 @@ public sealed class CampaignTests
     {
         player.PlayUntil(p => p.phase == GameState.GameFullyFinished && p.save?.achievementLevel >= 80
             && p.driver.Find<Map.Data>() is { isNarrationMode: false }, DayBound, "the end of the game");
-        Console.WriteLine($"campaign seed {player.seed}: " + Report(player));
+        player.Record("the end: " + Report(player));
         CheckTheCollection(player);
         Assert.True(player.allOwnedAtApology != false, "the no-more-creatures message came before every creature was owned");
         Assert.True(player.fightsWon.GetValueOrDefault("boss 4") >= 1 && player.fightsWon.GetValueOrDefault("boss 5") >= 1, Report(player));
+        Assert.Contains("goodGrannyWelcome", player.heard);
+        // the days after the end: the granny at home, the wild to train in, and nothing frozen
+        int last = player.day;
+        player.PlayUntil(p => p.day > last + 2, last + 3, "two days after the end");
+        Assert.True(player.grannyAtHome >= 2, $"the good granny spoke {player.grannyAtHome} times at her door\n{player.Trace()}");
+        Assert.Equal(GameState.GameFullyFinished, player.phase);
+        Assert.Empty(player.faults);
     }
 
     [Theory]
@@ -115,6 +122,6 @@ public sealed class CampaignTests
             return true;
         };
         PlayToTheEnd(player);
-        Console.WriteLine($"campaign with kills: {player.kills} kills");
+        player.Record($"campaign with kills: {player.kills} kills");
     }
 }
