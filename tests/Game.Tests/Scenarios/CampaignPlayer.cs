@@ -39,6 +39,8 @@ public sealed class CampaignPlayer
     public readonly Dictionary<string, int> fightsWon = new();
     public readonly List<(int day, double seconds)> days = new();
     public readonly List<string> faults = new();
+    /// <summary>The warnings and errors the game logged, with how often each came.</summary>
+    public readonly Dictionary<string, int> gameWarnings = new();
     /// <summary>Called before every action; a test stops the game there by returning true (the process killed).</summary>
     public Func<CampaignPlayer, bool>? killHere;
     /// <summary>Every normal creature was owned when the "no more creatures" message first showed.</summary>
@@ -85,6 +87,14 @@ public sealed class CampaignPlayer
     GameDriver Start()
     {
         var d = new GameDriver(today, seed * 7919 + starts, store);
+        int start = starts;
+        d.host.log.AddSink(line =>
+        {
+            if (line.level == LogLevel.Info) return;
+            string key = $"{line.level}: {line.text}";
+            if (gameWarnings.Count < 100 || gameWarnings.ContainsKey(key)) gameWarnings[key] = gameWarnings.GetValueOrDefault(key) + 1;
+            Note($"start {start} logged {key}");
+        });
         d.host.Boot(KestrelScene.Name);
         dayStartedAt = d.Time;
         busySince = -1;
@@ -116,7 +126,8 @@ public sealed class CampaignPlayer
         => $"{day} days, {starts} starts, {GameTime / 3600:F1} h of game time, slowest day "
            + (days.Count == 0 ? "-" : $"{days.MaxBy(d => d.seconds).day} ({days.Max(d => d.seconds) / 60:F0} min)")
            + "; fights " + string.Join(", ", fights.Select(kv => $"{kv.Key} {fightsWon.GetValueOrDefault(kv.Key)}/{kv.Value}"))
-           + "; milestones " + string.Join(", ", achievements);
+           + "; milestones " + string.Join(", ", achievements)
+           + (gameWarnings.Count == 0 ? "" : "; logged " + string.Join(" | ", gameWarnings.Select(kv => $"{kv.Key} ×{kv.Value}")));
 
     /// <summary>Plays until <paramref name="done"/> holds; fails with the trace when the days run out.</summary>
     public void PlayUntil(Func<CampaignPlayer, bool> done, int maxDays, string what)

@@ -17,6 +17,8 @@ public sealed class CampaignTests
     static void CheckTheCollection(CampaignPlayer player)
     {
         Assert.True(player.faults.Count == 0, "faults: " + string.Join("; ", player.faults) + "\n" + player.Trace());
+        var errors = player.gameWarnings.Keys.Where(k => k.StartsWith("Error")).ToList();
+        Assert.True(errors.Count == 0, "the game logged errors: " + string.Join(" | ", errors) + "\n" + player.Trace());
         var reached = player.achievements;
         int at = 0;
         foreach (var level in reached)
