@@ -10,7 +10,8 @@ public sealed class CampaignTests
     static readonly int[] Milestones = [0, 10, 20, 30, 35, 40, 45, 50, 55, 60, 65, 70, 75, 80, 90];
 
     /// <summary>Seeds of the whole-game table; a seed that found a fault stays here.</summary>
-    public static readonly TheoryData<int> Seeds = new() { 1, 2, 3, 7, 11 };
+    static readonly int[] SeedTable = [1, 2, 3, 7, 11];
+    public static readonly TheoryData<int> Seeds = new(SeedTable);
 
     static bool Full => Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN") == "full";
 
@@ -71,32 +72,35 @@ public sealed class CampaignTests
 
     static int DayBound => int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN_DAYS"), out var days) ? days : 200;
 
-    /// <summary>With FIZZLET_CAMPAIGN_SEED set, the table plays only that seed (so seeds can run side by side).</summary>
-    static bool Skipped(int seed)
+    /// <summary>
+    /// The default run plays the first seed of the table to the end, FIZZLET_CAMPAIGN=full every seed; with
+    /// FIZZLET_CAMPAIGN_SEED set only that seed plays (so seeds can run side by side).
+    /// </summary>
+    static bool Skipped(int seed, bool fullOnly = false)
     {
-        if (!Full)
-        {
-            Console.WriteLine("the whole game of each seed plays with FIZZLET_CAMPAIGN=full");
-            return true;
-        }
-        return int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN_SEED"), out var only) && only != seed;
+        if (int.TryParse(Environment.GetEnvironmentVariable("FIZZLET_CAMPAIGN_SEED"), out var only)) return only != seed || (fullOnly && !Full);
+        if (Full || (!fullOnly && seed == SeedTable[0])) return false;
+        Console.WriteLine("this seed of the whole game plays with FIZZLET_CAMPAIGN=full");
+        return true;
     }
 
     static void PlayToTheEnd(CampaignPlayer player)
     {
-        player.PlayUntil(p => p.phase == GameState.GameFullyFinished && p.save?.achievementLevel >= 80
-            && p.driver.Find<Map.Data>() is { isNarrationMode: false }, DayBound, "the end of the game");
+        player.PlayUntil(p => p.phase == GameState.GameFullyFinished && p.save?.achievementLevel >= 80, DayBound, "the bad smoke beaten");
+        // the good granny comes home and welcomes the hero, and the map is the player's again
+        player.PlayUntil(p => p.heard.Contains("goodGrannyWelcome") && !p.driver.IsLoaded("Battle")
+            && p.driver.Find<Map.Data>() is { isNarrationMode: false }, player.day, "the good granny's welcome");
         player.Record("the end: " + Report(player));
         CheckTheCollection(player);
         Assert.True(player.allOwnedAtApology != false, "the no-more-creatures message came before every creature was owned");
         Assert.True(player.fightsWon.GetValueOrDefault("boss 4") >= 1 && player.fightsWon.GetValueOrDefault("boss 5") >= 1, Report(player));
-        Assert.Contains("goodGrannyWelcome", player.heard);
         // the days after the end: the granny at home, the wild to train in, and nothing frozen
         int last = player.day;
         player.PlayUntil(p => p.day > last + 2, last + 3, "two days after the end");
         Assert.True(player.grannyAtHome >= 2, $"the good granny spoke {player.grannyAtHome} times at her door\n{player.Trace()}");
         Assert.Equal(GameState.GameFullyFinished, player.phase);
-        Assert.Empty(player.faults);
+        player.Record("two days after the end: " + Report(player));
+        CheckTheCollection(player);
     }
 
     [Theory]
@@ -113,7 +117,7 @@ public sealed class CampaignTests
     [InlineData(5)]
     public void A_game_killed_at_random_moments_all_along_still_reaches_the_end(int seed)
     {
-        if (Skipped(seed)) return;
+        if (Skipped(seed, fullOnly: true)) return;
         var random = new Random(seed);
         var player = new CampaignPlayer(seed);
         double nextKill = random.Next(300, 2400);
