@@ -96,7 +96,7 @@ public sealed class CampaignTests
         Assert.True(player.fightsWon.GetValueOrDefault("boss 4") >= 1 && player.fightsWon.GetValueOrDefault("boss 5") >= 1, Report(player));
         // the days after the end: the granny at home, the wild to train in, and nothing frozen
         int last = player.day;
-        player.PlayUntil(p => p.day > last + 2, last + 3, "two days after the end");
+        player.PlayUntil(p => p.day > last + 2 && p.driver.IsLoaded("Map") && p.phase != null, last + 3, "two days after the end");
         Assert.True(player.grannyAtHome >= 2, $"the good granny spoke {player.grannyAtHome} times at her door\n{player.Trace()}");
         Assert.Equal(GameState.GameFullyFinished, player.phase);
         player.Record("two days after the end: " + Report(player));
