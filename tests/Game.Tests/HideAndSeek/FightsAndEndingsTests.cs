@@ -92,6 +92,25 @@ public sealed class FightsAndEndingsTests
         Assert.False(game.map.isPenalty);
     }
 
+    [Fact]
+    public void A_thief_caught_by_a_fight_in_its_jump_after_a_theft_runs_on_to_a_tree_after_it()
+    {
+        var game = new HideAndSeekGame(activatedReactors: 1);
+        var thief = game.FirstThiefHidden();
+        game.gameData.meteoritesInReactors[0] = 1;
+        var reactor = game.map.reactors.Select(r => r.GetComponent<Reactor>()!).First(r => r.id == 1);
+        (thief.target, thief.state, thief.isRunning) = (TargetObject.Reactor1, ThiefState.HittingReactor, true);
+        thief.Show();
+        // the theft and its jump, and in the same moment a tree monster's fight: the jump never ends on this map
+        game.driver.Publish(new ReactorTakesHit { reactor = reactor, thief = thief });
+        game.driver.Publish(new TreeMonsterAttack { treeIndex = 0 });
+        game.FightAndReturn(win: true);
+
+        var again = game.thieves[thief.index];
+        Assert.Equal(ThiefState.HidingWithMeteorite, again.state);
+        game.Until(() => !again.isRunning && !again.node.ActiveSelf && again.currentTreeIndex >= 0, 30, "the thief with the meteorite behind a tree");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

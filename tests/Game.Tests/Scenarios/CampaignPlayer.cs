@@ -57,6 +57,9 @@ public sealed class CampaignPlayer
     /// <summary>What the save held at each action, to compare with what a start after a kill reads back.</summary>
     public readonly List<(double time, int achievement, int creatures, int wins, int xp)> held = new();
 
+    /// <summary>Game seconds a night may go on with no thief to see or to look for before it counts as stuck.</summary>
+    public const double NobodyToFindFor = 600;
+    double nightWithNobody = -1, lastActionAt;
     double gameTimeBefore, dayStartedAt, busySince = -1, lastWalk = -10, lastBackpack = -100;
     int wildStop, fightsToday;
     string windowShown = "";
@@ -103,14 +106,18 @@ public sealed class CampaignPlayer
         bossFightEnded = -100;
         windowSince = 0;
         visitedGrannyThisStart = false;
+        lastActionAt = 0;
+        nightWithNobody = -1;
         return d;
     }
 
     void Note(string what)
     {
         var s = save;
-        string line = $"d{day} {phase} c{s?.ownedFizzlets.Count} a{s?.achievementLevel} g{s?.brioGems} f{fights.Values.Sum()}: {what}";
-        if (trace.Count > 0 && trace[^1].EndsWith(": " + what) && trace[^1].StartsWith($"d{day} {phase} ")) return;
+        lastActionAt = driver.Time;
+        string head = $"d{day} {phase} c{s?.ownedFizzlets.Count} a{s?.achievementLevel} g{s?.brioGems} f{fights.Values.Sum()}";
+        string line = $"{head} {(driver.Time - dayStartedAt) / 60:F0}m: {what}";
+        if (trace.Count > 0 && trace[^1].EndsWith(": " + what) && trace[^1].StartsWith(head + " ")) return;
         trace.Add(line);
         if (TraceFile != null) File.AppendAllText(TraceFile, line + "\n");
         if (trace.Count > 400) trace.RemoveRange(0, 100);
@@ -200,6 +207,7 @@ public sealed class CampaignPlayer
         var shown = driver.Find<SystemUI>()?.openedWindow?.node.name ?? "";
         if (shown != windowShown) (windowShown, windowSince) = (shown, driver.Time);
         Assert.True(shown == "" || driver.Time - windowSince < 300, $"the window {shown} stayed open for 5 minutes\n{Trace()}");
+        if (driver.Time - lastActionAt > NobodyToFindFor) Assert.Fail($"nothing to do for {NobodyToFindFor / 60:F0} minutes: {Stuck()}\n{Trace()}");
         if (driver.IsLoaded("Battle")) { Fight(); return; }
         // a fight that ended without its result window (a lost one goes straight back to the map)
         if (!resultCounted) CountFight();
@@ -246,6 +254,20 @@ public sealed class CampaignPlayer
         if (free && DayDone()) { NextDay(); return; }
         if (free && !hero.isMoving && driver.Time - lastWalk > 0.6) OnFreeMap(save!, map, hero);
         Step(6);
+    }
+
+    /// <summary>What the map and the story stand at, for a failure that finds the player with nothing to do.</summary>
+    string Stuck()
+    {
+        var map = driver.Find<Map.Data>();
+        var gd = driver.Find<Game.Data>();
+        var hero = driver.FindNode("Hero")?.GetComponent<Movement>();
+        return $"scenes [{string.Join(", ", driver.host.scenes.LoadedScenes.Select(sc => sc.name))}], phase {phase}, window "
+            + $"{driver.Find<SystemUI>()?.openedWindow?.node.name}, dialogue {gd?.isDialogActive}, slide {gd?.isShowingSlide}, narration "
+            + $"{map?.isNarrationMode}, camera holds [{string.Join(", ", map?.CameraHolds ?? [])}], movement blocks {map?._blockMovementCount}, "
+            + $"under attack {map?.isUnderAttack}, penalty {map?.isPenalty}, hero at {hero?.node.position} moving {hero?.isMoving}; thieves "
+            + string.Join("; ", gd?.thieves.OfType<Thief>().Select(t => $"{t.node.name} active {t.node.ActiveSelf} running {t.isRunning} "
+                + $"finished {t.isFinished} state {t.state} tree {t.currentTreeIndex} {t.currentTreeType} at {t.node.position}") ?? []);
     }
 
     void Responded() => busySince = -1;
@@ -508,7 +530,16 @@ public sealed class CampaignPlayer
                 var thief = driver.Get<Game.Data>().thieves.OfType<Thief>()
                     .Where(t => !t.isFinished && (t.node.ActiveSelf || t.currentTreeIndex >= 0))
                     .OrderBy(t => t.state == ThiefState.HittingAltar || t.state == ThiefState.HittingReactor ? 0 : 1).FirstOrDefault();
-                if (thief != null) Chase(thief, hero);
+                if (thief != null) { nightWithNobody = -1; Chase(thief, hero); return; }
+                if (nightWithNobody < 0) nightWithNobody = driver.Time;
+                if (driver.Time - nightWithNobody > NobodyToFindFor)
+                {
+                    var gd = driver.Get<Game.Data>();
+                    Assert.Fail($"a night with nobody to find for {NobodyToFindFor / 60:F0} minutes: round {gd.roundNumber}, finished "
+                        + $"{gd.finishedThievesThisRound}, thieves " + string.Join("; ", gd.thieves.OfType<Thief>().Select(t =>
+                            $"{t.node.name} active {t.node.ActiveSelf} running {t.isRunning} finished {t.isFinished} state {t.state} tree {t.currentTreeIndex} {t.currentTreeType} at {t.node.position}"))
+                        + $"\n{Trace()}");
+                }
                 return;
             case GameState.GoingToFightBoss:
                 if (driver.Time - bossFightEnded < bossDoorPatience) return;

@@ -352,7 +352,11 @@ public sealed partial class SystemHideAndSeek
             {
                 thief.Show();
                 if (thief.movement?.sequence is { } walk && !walk.IsKilled) walk.Play();
-                else ResumeWalk(thief);
+                else if (thief.destination != null) ResumeWalk(thief);
+                // Between two walks (the jump after a theft): what the jump's end would have done, or the thief
+                // stands where the fight found it for the rest of the night.
+                else if (!thief.isFinished && thief.state == ThiefState.Escaping) Escape(thief);
+                else if (!thief.isFinished && thief.state is ThiefState.Hiding or ThiefState.HidingWithMeteorite) GoToRandomTree(thief);
             }
             if (thief.isFinished) continue;
             if (thief != g.data.attackerThief && thief.state == ThiefState.HittingAltar)
