@@ -20,6 +20,7 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        var settingUp = StartupTrace.Begin("host, storage, settings");
         var platform = new Platform
         {
             clock = options.today is { } day ? new ShiftedLocalClock(day) : new SystemLocalClock(),
@@ -33,6 +34,7 @@ public sealed class DesktopApp
         var settings = GameSettings.Load(host.log);
         (options.developer ? settings.WithDeveloper() : settings).ApplyTo(host);
         host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
+        settingUp.Dispose();
 
         PlayScriptSession? play = null;
         if (options.playScript != null)
@@ -52,6 +54,7 @@ public sealed class DesktopApp
         var audioFolder = contentFolder.PathOf("audio");
         var sounds = options.gallery ? null : Task.Run(() =>
         {
+            using var step = StartupTrace.Begin("sound bank read");
             var bank = Game.Audio.SoundBank.Load(audioFolder);
             bank.rendersSongsInBackground = true;
             bank.WarmUpInBackground();
@@ -59,14 +62,24 @@ public sealed class DesktopApp
         });
         // The files that need nothing of the host are read on one worker; the conversations and binding tables (read
         // through the host) and then the boot on another, since the host is not for two threads at once.
-        var checkingFiles = options.gallery ? Task.CompletedTask : Task.Run(() => Game.ContentCheck.CheckFiles(contentFolder.root));
-        var checkingTables = options.gallery ? Task.CompletedTask : Task.Run(() => Game.ContentCheck.CheckWithHost(host));
+        var checkingFiles = options.gallery ? Task.CompletedTask : Task.Run(() =>
+        {
+            using var step = StartupTrace.Begin("content files checked");
+            Game.ContentCheck.CheckFiles(contentFolder.root);
+        });
+        var checkingTables = options.gallery ? Task.CompletedTask : Task.Run(() =>
+        {
+            using var step = StartupTrace.Begin("dialogues and tables checked");
+            Game.ContentCheck.CheckWithHost(host);
+        });
         var checking = Task.WhenAll(checkingFiles, checkingTables);
         var booting = checkingTables.ContinueWith(done =>
         {
             done.GetAwaiter().GetResult();
-            if (sounds != null) host.SetService<Kestrel.ISoundLibrary>(sounds.GetAwaiter().GetResult());
-            BootHeadless(host, options);
+            if (sounds != null)
+                using (StartupTrace.Begin("boot waits for the sound bank"))
+                    host.SetService<Kestrel.ISoundLibrary>(sounds.GetAwaiter().GetResult());
+            using (StartupTrace.Begin("scenes built headless")) BootHeadless(host, options);
             checkingFiles.GetAwaiter().GetResult();
         }, TaskScheduler.Default);
 
@@ -78,7 +91,9 @@ public sealed class DesktopApp
             Console.Error.WriteLine($"Fizzlet: {reason}");
             return 1;
         }
+        var opening = StartupTrace.Begin("window opened");
         using var window = new GameWindow(options);
+        opening.Dispose();
         DisplayProbe.Release();
         if (!window.isOpen)
         {
@@ -87,12 +102,16 @@ public sealed class DesktopApp
             return 1;
         }
         platform.display = window;
+        var audioStep = StartupTrace.Begin("audio device opened");
         var audio = RaylibAudioOut.Open(host.log);
+        audioStep.Dispose();
         platform.audio = audio;
+        var fontsStep = StartupTrace.Begin("fonts and renderer");
         var assets = ContentFolder.Find();
         var fonts = new FontLibrary(Path.Combine(assets, "fonts"), host.log);
         var measurer = new RaylibTextMeasurer(fonts);
         using var backend = new RaylibBackend(new FrameComposer(measurer), fonts, host.log);
+        fontsStep.Dispose();
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -102,7 +121,7 @@ public sealed class DesktopApp
         int exitCode = 0;
         try
         {
-            booting.GetAwaiter().GetResult();
+            using (StartupTrace.Begin("window waits for the boot")) booting.GetAwaiter().GetResult();
             host.renderer = backend;
             play?.Start(backend.capture);
             exitCode = Loop(host, window, backend, play);
@@ -168,7 +187,13 @@ public sealed class DesktopApp
             {
                 // The start-up yardstick (bench/startup.sh) reads this line.
                 menuReported = true;
-                host.log.Info($"menu ready {SinceProcessStart():0.000} s after the process started");
+                var since = SinceProcessStart();
+                host.log.Info($"menu ready {since.TotalSeconds:0.000} s after the process started");
+                if (StartupTrace.enabled)
+                {
+                    StartupTrace.Disable();
+                    Console.Out.Write(StartupTrace.Report(since));
+                }
             }
             trace?.FrameDone(host);
 
@@ -180,10 +205,10 @@ public sealed class DesktopApp
         return 0;
     }
 
-    static double SinceProcessStart()
+    static TimeSpan SinceProcessStart()
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
+        return DateTime.Now - self.StartTime;
     }
 
     /// <summary>Waits for the content check: the exit code of a broken file (said once), or null when all is well.</summary>

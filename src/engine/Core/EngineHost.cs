@@ -97,14 +97,17 @@ public sealed partial class EngineHost
         realScheduler.RunDue(log, rethrowExceptions);
         scheduler.RunDue(log, rethrowExceptions);
         everyFrame.OnNext(time.frameCount);
-        scenes.RunStarts();
-        scenes.RunUpdates(late: false);
-        tweens.Update(time.deltaTime, time.realDeltaTime);
-        animations.Update(time.deltaTime);
-        scenes.RunUpdates(late: true);
-        physics.Step(time.deltaTime);
-        scenes.ProcessDestroys();
-        renderer?.Render(this);
+        using (StartupTrace.Begin("starts")) scenes.RunStarts();
+        using (StartupTrace.Begin("updates"))
+        {
+            scenes.RunUpdates(late: false);
+            tweens.Update(time.deltaTime, time.realDeltaTime);
+            animations.Update(time.deltaTime);
+            scenes.RunUpdates(late: true);
+            physics.Step(time.deltaTime);
+            scenes.ProcessDestroys();
+        }
+        using (StartupTrace.Begin("render")) renderer?.Render(this);
     }
 
     /// <summary>Steps whole frames of <paramref name="frameTime"/> until <paramref name="seconds"/> have passed.</summary>
