@@ -60,27 +60,46 @@ public sealed class DesktopApp
             bank.WarmUpInBackground();
             return bank;
         });
-        // The files that need nothing of the host are read on one worker; the conversations and binding tables (read
-        // through the host) and then the boot on another, since the host is not for two threads at once.
+        // The files that need nothing of the host are read on one worker. The translations and the classes the
+        // binding tables name are read side by side on two more; then the conversations and the tables are checked
+        // with them on one worker while the scenes are built with the same (unchanging) two on another: the host
+        // itself is only ever touched by the boot.
         var checkingFiles = options.gallery ? Task.CompletedTask : Task.Run(() =>
         {
             using var step = StartupTrace.Begin("content files checked");
             Game.ContentCheck.CheckFiles(contentFolder.root);
         });
-        var checkingTables = options.gallery ? Task.CompletedTask : Task.Run(() =>
+        var terms = options.gallery ? null : Task.Run(() =>
+        {
+            using var step = StartupTrace.Begin("translations read");
+            return Kestrel.TermTable.LoadFolder(contentFolder.PathOf(Kestrel.TermTable.Folder), host.log);
+        });
+        var catalog = options.gallery ? null : Task.Run(() =>
+        {
+            using var step = StartupTrace.Begin("classes of the binding tables found");
+            return Game.ContentCheck.Catalog();
+        });
+        var tables = options.gallery ? Task.CompletedTask : Task.WhenAll(terms!, catalog!);
+        var checkingTables = options.gallery ? Task.CompletedTask : tables.ContinueWith(_ =>
         {
             using var step = StartupTrace.Begin("dialogues and tables checked");
-            Game.ContentCheck.CheckWithHost(host);
-        });
+            Game.ContentCheck.CheckDialoguesAndTables(contentFolder, terms!.GetAwaiter().GetResult(), catalog!.GetAwaiter().GetResult());
+        }, TaskScheduler.Default);
         var checking = Task.WhenAll(checkingFiles, checkingTables);
-        var booting = checkingTables.ContinueWith(done =>
+        var booting = Task.WhenAll(tables, sounds ?? Task.CompletedTask).ContinueWith(_ =>
         {
-            done.GetAwaiter().GetResult();
-            if (sounds != null)
-                using (StartupTrace.Begin("boot waits for the sound bank"))
-                    host.SetService<Kestrel.ISoundLibrary>(sounds.GetAwaiter().GetResult());
-            using (StartupTrace.Begin("scenes built headless")) BootHeadless(host, options);
-            checkingFiles.GetAwaiter().GetResult();
+            if (terms != null) host.SetService(terms.GetAwaiter().GetResult());
+            if (catalog != null) host.SetService(catalog.GetAwaiter().GetResult());
+            if (sounds != null) host.SetService<Kestrel.ISoundLibrary>(sounds.GetAwaiter().GetResult());
+            Exception? fault = null;
+            using (StartupTrace.Begin("scenes built headless"))
+            {
+                try { BootHeadless(host, options); }
+                catch (Exception e) { fault = e; }
+            }
+            // A broken file is the thing to say, before whatever it broke in the scenes.
+            checking.GetAwaiter().GetResult();
+            if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
         }, TaskScheduler.Default);
 
         if (GameWindow.WhyNoDisplay() is { } reason)

@@ -30,13 +30,24 @@ public static class ContentCheck
 
     /// <summary>The conversations and the binding tables, read through the host's translations and tables.</summary>
     public static void CheckWithHost(EngineHost host)
+        => CheckDialoguesAndTables(ContentFolder.Of(host), TermTable.Of(host), SceneTables.CatalogOf(host));
+
+    /// <summary>
+    /// The conversations and the binding tables, read with the given translations and classes: nothing of a host's
+    /// is touched, so a worker can read them while another builds the scenes with the same (unchanging) tables.
+    /// </summary>
+    public static void CheckDialoguesAndTables(ContentFolder content, TermTable terms, ClassCatalog catalog)
     {
-        var book = Map.StoryComposer.LoadDialogues(host);
+        var book = Map.StoryComposer.LoadDialogues(content.root, terms);
         foreach (var name in BattleDialogues)
             if (!book.Contains(name)) throw new ContentException($"{Map.DialogueBook.Folder}: the fights need a dialogue named '{name}'");
-        SceneTables.Read(host, "Game", typeof(Bindings).Namespace);
-        SceneTables.Read(host, "Menu", typeof(global::Menu.Bindings).Namespace);
-        SceneTables.Read(host, "Map", typeof(Map.Bindings).Namespace);
-        SceneTables.Read(host, "Battle", typeof(Battle.Bindings).Namespace);
+        SceneTables.Read(content, catalog, "Game", typeof(Bindings).Namespace);
+        SceneTables.Read(content, catalog, "Menu", typeof(global::Menu.Bindings).Namespace);
+        SceneTables.Read(content, catalog, "Map", typeof(Map.Bindings).Namespace);
+        SceneTables.Read(content, catalog, "Battle", typeof(Battle.Bindings).Namespace);
     }
+
+    /// <summary>The classes the game's binding tables may name: the framework's and the game's own.</summary>
+    // Here, in the game's assembly, so the game is surely loaded when the catalogue looks for it.
+    public static ClassCatalog Catalog() => ClassCatalog.FromLoadedAssemblies();
 }
