@@ -51,6 +51,15 @@ public sealed class DesktopApp
         // settings window is laid out by what the device can do.
         platform.haptics = new NoHaptics();
         var contentFolder = Kestrel.ContentFolder.Of(host);
+        // The splash's sky fills the first frame and needs nothing of the scenes: it is painted from the start, at the
+        // size the window opens with. What the save records and Rx need to watch the saves is made meanwhile too.
+        var backdrop = options.gallery || options.windowMode == WindowMode.Fullscreen ? null
+            : new FirstPictures.Ahead(Game.MenuScene.SplashBackdrop(), new System.Numerics.Vector2(GameWindow.DefaultWidth, GameWindow.DefaultHeight));
+        if (!options.gallery) _ = Task.Run(() =>
+        {
+            using var step = StartupTrace.Begin("save watchers prepared");
+            Kestrel.AutosaveComponent.PrepareWatching(typeof(Kestrel.AutosaveComponent).Assembly, typeof(Game.GameScene).Assembly);
+        });
         var audioFolder = contentFolder.PathOf("audio");
         var sounds = options.gallery ? null : Task.Run(() =>
         {
@@ -58,17 +67,20 @@ public sealed class DesktopApp
             var bank = Game.Audio.SoundBank.Load(audioFolder);
             bank.rendersSongsInBackground = true;
             bank.WarmUpInBackground();
-            return bank;
+            return (Kestrel.ISoundLibrary)bank;
         });
         // The files that need nothing of the host are read on one worker. The translations and the classes the
         // binding tables name are read side by side on two more; then the conversations and the tables are checked
         // with them on one worker while the scenes are built with the same (unchanging) two on another: the host
         // itself is only ever touched by the boot.
-        var checkingFiles = options.gallery ? Task.CompletedTask : Task.Run(() =>
-        {
-            using var step = StartupTrace.Begin("content files checked");
-            Game.ContentCheck.CheckFiles(contentFolder.root);
-        });
+        // Each file on its own worker; the catalogue and the store's packs are read once for the check and the scenes.
+        var readings = new Game.StartReadings(contentFolder.root, host.log);
+        var checkingFiles = options.gallery ? Task.CompletedTask : Task.WhenAll(Game.ContentCheck.FileChecks(contentFolder.root, readings)
+            .Select(check => Task.Run(() =>
+            {
+                using var step = StartupTrace.Begin("content checked:", check.file);
+                check.read();
+            })));
         var terms = options.gallery ? null : Task.Run(() =>
         {
             using var step = StartupTrace.Begin("translations read");
@@ -85,21 +97,27 @@ public sealed class DesktopApp
             using var step = StartupTrace.Begin("dialogues and tables checked");
             Game.ContentCheck.CheckDialoguesAndTables(contentFolder, terms!.GetAwaiter().GetResult(), catalog!.GetAwaiter().GetResult());
         }, TaskScheduler.Default);
-        var checking = Task.WhenAll(checkingFiles, checkingTables);
-        var booting = Task.WhenAll(tables, sounds ?? Task.CompletedTask).ContinueWith(_ =>
+        // The sound files are designer files too: a broken one stops the start like the others.
+        var checking = Task.WhenAll(checkingFiles, checkingTables, sounds ?? Task.CompletedTask);
+        // The boot does not wait for the sounds: the scenes ask for them only once they start.
+        var booting = tables.ContinueWith(_ =>
         {
             if (terms != null) host.SetService(terms.GetAwaiter().GetResult());
             if (catalog != null) host.SetService(catalog.GetAwaiter().GetResult());
-            if (sounds != null) host.SetService<Kestrel.ISoundLibrary>(sounds.GetAwaiter().GetResult());
+            if (!options.gallery) host.SetService(readings);
+            if (sounds != null) host.SetService<Kestrel.ISoundLibrary>(new PendingSoundLibrary(sounds));
             Exception? fault = null;
-            using (StartupTrace.Begin("scenes built headless"))
+            FirstPictures? pictures = null;
+            try
             {
-                try { BootHeadless(host, options); }
-                catch (Exception e) { fault = e; }
+                using (StartupTrace.Begin("scenes built headless")) BootHeadless(host, options);
+                using (StartupTrace.Begin("first frame's pictures rasterized")) pictures = FirstPictures.Make(host, backdrop);
             }
+            catch (Exception e) { fault = e; }
             // A broken file is the thing to say, before whatever it broke in the scenes.
-            checking.GetAwaiter().GetResult();
+            using (StartupTrace.Begin("boot waits for the content check")) checking.GetAwaiter().GetResult();
             if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            return pictures;
         }, TaskScheduler.Default);
 
         if (GameWindow.WhyNoDisplay() is { } reason)
@@ -140,7 +158,10 @@ public sealed class DesktopApp
         int exitCode = 0;
         try
         {
-            using (StartupTrace.Begin("window waits for the boot")) booting.GetAwaiter().GetResult();
+            FirstPictures? pictures;
+            using (StartupTrace.Begin("window waits for the boot")) pictures = booting.GetAwaiter().GetResult();
+            if (pictures != null && pictures.screen == window.size)
+                using (StartupTrace.Begin("first frame's pictures uploaded")) backend.Preload(pictures);
             host.renderer = backend;
             play?.Start(backend.capture);
             exitCode = Loop(host, window, backend, play);

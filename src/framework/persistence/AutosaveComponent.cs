@@ -44,6 +44,22 @@ public abstract class AutosaveComponent : Behaviour
             .Subscribe(_ => Store(durable: false));
     }
 
+    /// <summary>
+    /// Builds, ahead, what every save class of <paramref name="assemblies"/> needs to watch its fields, and one
+    /// quiet-period filter that is dropped again (Rx sets up its schedulers and clock on first use): a worker does
+    /// this while the window opens, so the first scenes' saves wake at once. Safe beside a boot that builds the same.
+    /// </summary>
+    public static void PrepareWatching(params System.Reflection.Assembly[] assemblies)
+    {
+        foreach (var asm in assemblies)
+            foreach (var type in asm.GetTypes())
+                if (type.IsSubclassOf(typeof(AutosaveComponent)) && !type.IsAbstract && !type.IsGenericTypeDefinition)
+                    ChangeWatchers.Prepare(type, MemberMode.Fields, nameof(changedStream));
+        using var subject = new Subject<int>();
+        using var filter = subject.Do(_ => { }).Throttle(TimeSpan.FromSeconds(1), new FrameScheduler(() => 0)).Subscribe(_ => { });
+        subject.OnNext(1);
+    }
+
     /// <summary>The quiet period in seconds, within 0 and <see cref="MaxAutosaveDelay"/>.</summary>
     float QuietPeriod()
     {

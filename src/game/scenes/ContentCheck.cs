@@ -22,11 +22,20 @@ public static class ContentCheck
     /// <summary>The files read on their own, touching nothing of the host's (so a worker can read them meanwhile).</summary>
     public static void CheckFiles(string root)
     {
-        Catalogue.Load(root);
-        ShopCatalogue.Load(root);
-        Map.MapContent.Load(root);
-        Battle.BattleTuning.Load(root);
+        foreach (var (_, read) in FileChecks(root)) read();
     }
+
+    /// <summary>
+    /// The same readings one by one, each named by its file, for workers to do side by side; the files the first
+    /// scenes need too are read through <paramref name="shared"/>, once for both.
+    /// </summary>
+    public static IReadOnlyList<(string file, Action read)> FileChecks(string root, StartReadings? shared = null) => new (string, Action)[]
+    {
+        ("catalogue", shared != null ? shared.ReadCatalogue : () => Catalogue.Load(root)),
+        (ShopCatalogue.File, shared != null ? shared.ReadShop : () => ShopCatalogue.Load(root)),
+        ("map", () => Map.MapContent.Load(root)),
+        (Battle.BattleTuning.File, () => Battle.BattleTuning.Load(root)),
+    };
 
     /// <summary>The conversations and the binding tables, read through the host's translations and tables.</summary>
     public static void CheckWithHost(EngineHost host)

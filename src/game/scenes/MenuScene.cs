@@ -215,6 +215,9 @@ public static class MenuScene
 
     // ---- the splash ----
 
+    /// <summary>The splash's sky, stretched over the whole window: the largest picture of the game's first frame.</summary>
+    public static IImageSource SplashBackdrop() => MenuArt.SplashSky();
+
     static CanvasGroup Splash(Scene scene, out VideoPlayer video)
     {
         var canvas = scene.CreateNode("SplashCanvas");
@@ -222,7 +225,7 @@ public static class MenuScene
         var node = canvas.AddChild("Splash");
         node.AddComponent<RectTransform>(r => r.Stretch());
         var group = node.AddComponent<CanvasGroup>();
-        var sky = MenuArt.SplashSky();
+        var sky = SplashBackdrop();
         var image = node.AddComponent<UiImage>(i => i.image = sky);
         video = node.AddComponent<VideoPlayer>(v =>
         {
