@@ -20,7 +20,7 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        var settingUp = StartupTrace.Begin("host, storage, settings");
+        var settingUp = StartupTrace.Begin("host made");
         var platform = new Platform
         {
             clock = options.today is { } day ? new ShiftedLocalClock(day) : new SystemLocalClock(),
@@ -29,19 +29,7 @@ public sealed class DesktopApp
         var host = new EngineHost(platform);
         var console = new ConsoleLogSink(Console.Out);
         host.log.AddSink(console.Write);
-        platform.urls = new DesktopUrlOpener(host.log);
-        DesktopStorage.Open(host, options.dataDir);
-        var settings = GameSettings.Load(host.log);
-        (options.developer ? settings.WithDeveloper() : settings).ApplyTo(host);
-        host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
         settingUp.Dispose();
-
-        PlayScriptSession? play = null;
-        if (options.playScript != null)
-        {
-            play = PlayScriptSession.Load(options.playScript, host);
-            if (play == null) return 1;
-        }
 
         // Every designer file is read at the start (a mistake stops it, not a fight half a minute in), and the scenes
         // are built headless, on a worker while this thread opens the window, the audio device and the fonts: the
@@ -51,10 +39,23 @@ public sealed class DesktopApp
         // settings window is laid out by what the device can do.
         platform.haptics = new NoHaptics();
         var contentFolder = Kestrel.ContentFolder.Of(host);
-        // The splash's sky fills the first frame and needs nothing of the scenes: it is painted from the start, at the
-        // size the window opens with. What the save records and Rx need to watch the saves is made meanwhile too.
-        var backdrop = options.gallery || options.windowMode == WindowMode.Fullscreen ? null
-            : new FirstPictures.Ahead(Game.MenuScene.SplashBackdrop(), new System.Numerics.Vector2(GameWindow.DefaultWidth, GameWindow.DefaultHeight));
+        // The data folder, the settings and the secrets are opened on a worker too, so this thread goes straight to
+        // the window; the boot waits for them.
+        var hostReady = Task.Run(() =>
+        {
+            using var step = StartupTrace.Begin("storage, settings, secrets");
+            platform.urls = new DesktopUrlOpener(host.log);
+            DesktopStorage.Open(host, options.dataDir);
+            var settings = GameSettings.Load(host.log);
+            (options.developer ? settings.WithDeveloper() : settings).ApplyTo(host);
+            host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
+        });
+        // The splash's pictures fill the first frame and need nothing of the scenes: they are painted from the start,
+        // at the size the window opens with (its design size). What the saves need to watch their fields is made
+        // meanwhile too.
+        bool designWindow = new System.Numerics.Vector2(GameWindow.DefaultWidth, GameWindow.DefaultHeight) == EngineHost.DesignSize;
+        var splash = options.gallery || options.windowMode == WindowMode.Fullscreen || !designWindow ? null
+            : Game.MenuScene.SplashPictures().Select(p => new FirstPictures.Ahead(p.picture, p.size)).ToList();
         if (!options.gallery) _ = Task.Run(() =>
         {
             using var step = StartupTrace.Begin("save watchers prepared");
@@ -100,8 +101,9 @@ public sealed class DesktopApp
         // The sound files are designer files too: a broken one stops the start like the others.
         var checking = Task.WhenAll(checkingFiles, checkingTables, sounds ?? Task.CompletedTask);
         // The boot does not wait for the sounds: the scenes ask for them only once they start.
-        var booting = tables.ContinueWith(_ =>
+        var booting = Task.WhenAll(tables, hostReady).ContinueWith(_ =>
         {
+            hostReady.GetAwaiter().GetResult();
             if (terms != null) host.SetService(terms.GetAwaiter().GetResult());
             if (catalog != null) host.SetService(catalog.GetAwaiter().GetResult());
             if (!options.gallery) host.SetService(readings);
@@ -111,7 +113,7 @@ public sealed class DesktopApp
             try
             {
                 using (StartupTrace.Begin("scenes built headless")) BootHeadless(host, options);
-                using (StartupTrace.Begin("first frame's pictures rasterized")) pictures = FirstPictures.Make(host, backdrop);
+                using (StartupTrace.Begin("first frame's pictures rasterized")) pictures = FirstPictures.Make(host, splash);
             }
             catch (Exception e) { fault = e; }
             // A broken file is the thing to say, before whatever it broke in the scenes.
@@ -119,6 +121,13 @@ public sealed class DesktopApp
             if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
             return pictures;
         }, TaskScheduler.Default);
+
+        PlayScriptSession? play = null;
+        if (options.playScript != null)
+        {
+            play = PlayScriptSession.Load(options.playScript, host);
+            if (play == null) return 1;
+        }
 
         if (GameWindow.WhyNoDisplay() is { } reason)
         {

@@ -20,8 +20,8 @@ public sealed class FirstPictures
     }
 
     /// <summary>
-    /// One picture known before the scenes are built (the splash's backdrop, which fills the first frame), painted
-    /// on a worker from the start at the size drawn; <see cref="Make"/> takes it instead of painting it again.
+    /// One picture known before the scenes are built (the splash's), painted on a worker from the start at the size
+    /// it is drawn at; <see cref="Make"/> takes it instead of painting it again.
     /// </summary>
     public sealed class Ahead
     {
@@ -43,8 +43,11 @@ public sealed class FirstPictures
         }
     }
 
-    /// <summary>Composes the host's frame without text and rasterizes its pictures at the sizes the window will ask for.</summary>
-    public static FirstPictures Make(EngineHost host, Ahead? ahead = null)
+    /// <summary>
+    /// Composes the host's frame without text and rasterizes its pictures at the sizes the window will ask for,
+    /// taking those painted <paramref name="ahead"/>.
+    /// </summary>
+    public static FirstPictures Make(EngineHost host, IReadOnlyList<Ahead>? ahead = null)
     {
         var list = new DrawList();
         FrameComposer.PicturesOnly().Compose(host, list);
@@ -62,9 +65,8 @@ public sealed class FirstPictures
         Parallel.For(0, wanted.Count, i =>
         {
             var (source, w, h) = wanted[i];
-            images[i] = ahead != null && ahead.key == source.key && ahead.w == w && ahead.h == h
-                ? ahead.painting.GetAwaiter().GetResult()
-                : Paint(source, w, h);
+            var early = ahead?.FirstOrDefault(a => a.key == source.key && a.w == w && a.h == h);
+            images[i] = early != null ? early.painting.GetAwaiter().GetResult() : Paint(source, w, h);
         });
         var made = new List<(IImageSource, int, int, Image)>(wanted.Count);
         for (int i = 0; i < wanted.Count; i++)

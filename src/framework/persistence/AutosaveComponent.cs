@@ -51,13 +51,18 @@ public abstract class AutosaveComponent : Behaviour
     /// </summary>
     public static void PrepareWatching(params System.Reflection.Assembly[] assemblies)
     {
-        foreach (var asm in assemblies)
-            foreach (var type in asm.GetTypes())
-                if (type.IsSubclassOf(typeof(AutosaveComponent)) && !type.IsAbstract && !type.IsGenericTypeDefinition)
-                    ChangeWatchers.Prepare(type, MemberMode.Fields, nameof(changedStream));
-        using var subject = new Subject<int>();
-        using var filter = subject.Do(_ => { }).Throttle(TimeSpan.FromSeconds(1), new FrameScheduler(() => 0)).Subscribe(_ => { });
-        subject.OnNext(1);
+        // Side by side, in the order the scenes wake (the framework's save first).
+        var types = assemblies.SelectMany(asm => asm.GetTypes())
+            .Where(t => t.IsSubclassOf(typeof(AutosaveComponent)) && !t.IsAbstract && !t.IsGenericTypeDefinition).ToList();
+        Parallel.Invoke(
+            () =>
+            {
+                using var subject = new Subject<int>();
+                using var filter = subject.Do(_ => { }).Throttle(TimeSpan.FromSeconds(1), new FrameScheduler(() => 0)).Subscribe(_ => { });
+                subject.OnNext(1);
+            },
+            () => Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = 4 },
+                type => ChangeWatchers.Prepare(type, MemberMode.Fields, nameof(changedStream))));
     }
 
     /// <summary>The quiet period in seconds, within 0 and <see cref="MaxAutosaveDelay"/>.</summary>
