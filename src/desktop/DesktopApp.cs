@@ -31,108 +31,24 @@ public sealed class DesktopApp
         host.log.AddSink(console.Write);
         settingUp.Dispose();
 
-        // Every designer file is read at the start (a mistake stops it, not a fight half a minute in), and the scenes
-        // are built headless, on a worker while this thread opens the window, the audio device and the fonts: the
-        // engine touches no GL until it draws, so the first frame drawn already has the menu behind the splash.
-        // The sounds are read first and rendered on their own thread from then on, the menu's tune first.
-        // No rumble on a computer: the game offers no vibration switch. Set before the scenes are built, since the
-        // settings window is laid out by what the device can do.
-        platform.haptics = new NoHaptics();
-        var contentFolder = Kestrel.ContentFolder.Of(host);
-        // The data folder, the settings and the secrets are opened on a worker too, so this thread goes straight to
-        // the window; the boot waits for them.
-        var hostReady = Task.Run(() =>
-        {
-            using var step = StartupTrace.Begin("storage, settings, secrets");
-            platform.urls = new DesktopUrlOpener(host.log);
-            DesktopStorage.Open(host, options.dataDir);
-            var settings = GameSettings.Load(host.log);
-            (options.developer ? settings.WithDeveloper() : settings).ApplyTo(host);
-            host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
-        });
-        // The splash's pictures fill the first frame and need nothing of the scenes: they are painted from the start,
-        // at the size the window opens with (its design size). What the saves need to watch their fields is made
-        // meanwhile too.
-        bool designWindow = new System.Numerics.Vector2(GameWindow.DefaultWidth, GameWindow.DefaultHeight) == EngineHost.DesignSize;
-        var splash = options.gallery || options.windowMode == WindowMode.Fullscreen || !designWindow ? null
-            : Game.MenuScene.SplashPictures().Select(p => new FirstPictures.Ahead(p.picture, p.size)).ToList();
-        if (!options.gallery) _ = Task.Run(() =>
-        {
-            using var step = StartupTrace.Begin("save watchers prepared");
-            Kestrel.AutosaveComponent.PrepareWatching(typeof(Kestrel.AutosaveComponent).Assembly, typeof(Game.GameScene).Assembly);
-        });
-        var audioFolder = contentFolder.PathOf("audio");
-        var sounds = options.gallery ? null : Task.Run(() =>
-        {
-            using var step = StartupTrace.Begin("sound bank read");
-            var bank = Game.Audio.SoundBank.Load(audioFolder);
-            bank.rendersSongsInBackground = true;
-            bank.WarmUpInBackground();
-            return (Kestrel.ISoundLibrary)bank;
-        });
-        // The files that need nothing of the host are read on one worker. The translations and the classes the
-        // binding tables name are read side by side on two more; then the conversations and the tables are checked
-        // with them on one worker while the scenes are built with the same (unchanging) two on another: the host
-        // itself is only ever touched by the boot.
-        // Each file on its own worker; the catalogue and the store's packs are read once for the check and the scenes.
-        var readings = new Game.StartReadings(contentFolder.root, host.log);
-        var checkingFiles = options.gallery ? Task.CompletedTask : Task.WhenAll(Game.ContentCheck.FileChecks(contentFolder.root, readings)
-            .Select(check => Task.Run(() =>
-            {
-                using var step = StartupTrace.Begin("content checked:", check.file);
-                check.read();
-            })));
-        var terms = options.gallery ? null : Task.Run(() =>
-        {
-            using var step = StartupTrace.Begin("translations read");
-            return Kestrel.TermTable.LoadFolder(contentFolder.PathOf(Kestrel.TermTable.Folder), host.log);
-        });
-        var catalog = options.gallery ? null : Task.Run(() =>
-        {
-            using var step = StartupTrace.Begin("classes of the binding tables found");
-            return Game.ContentCheck.Catalog();
-        });
-        var tables = options.gallery ? Task.CompletedTask : Task.WhenAll(terms!, catalog!);
-        var checkingTables = options.gallery ? Task.CompletedTask : tables.ContinueWith(_ =>
-        {
-            using var step = StartupTrace.Begin("dialogues and tables checked");
-            Game.ContentCheck.CheckDialoguesAndTables(contentFolder, terms!.GetAwaiter().GetResult(), catalog!.GetAwaiter().GetResult());
-        }, TaskScheduler.Default);
-        // The sound files are designer files too: a broken one stops the start like the others.
-        var checking = Task.WhenAll(checkingFiles, checkingTables, sounds ?? Task.CompletedTask);
-        // The boot does not wait for the sounds: the scenes ask for them only once they start.
-        var booting = Task.WhenAll(tables, hostReady).ContinueWith(_ =>
-        {
-            hostReady.GetAwaiter().GetResult();
-            if (terms != null) host.SetService(terms.GetAwaiter().GetResult());
-            if (catalog != null) host.SetService(catalog.GetAwaiter().GetResult());
-            if (!options.gallery) host.SetService(readings);
-            if (sounds != null) host.SetService<Kestrel.ISoundLibrary>(new PendingSoundLibrary(sounds));
-            Exception? fault = null;
-            FirstPictures? pictures = null;
-            try
-            {
-                using (StartupTrace.Begin("scenes built headless")) BootHeadless(host, options);
-                using (StartupTrace.Begin("first frame's pictures rasterized")) pictures = FirstPictures.Make(host, splash);
-            }
-            catch (Exception e) { fault = e; }
-            // A broken file is the thing to say, before whatever it broke in the scenes.
-            using (StartupTrace.Begin("boot waits for the content check")) checking.GetAwaiter().GetResult();
-            if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
-            return pictures;
-        }, TaskScheduler.Default);
+        var start = HeadlessStart.Begin(host, platform, options);
 
         PlayScriptSession? play = null;
         if (options.playScript != null)
         {
             play = PlayScriptSession.Load(options.playScript, host);
-            if (play == null) return 1;
+            if (play == null)
+            {
+                start.Settle();
+                return 1;
+            }
         }
 
         if (GameWindow.WhyNoDisplay() is { } reason)
         {
             // A broken file is the thing to mend first, display or none.
-            if (ContentFailure(checking) is { } contentExit) return contentExit;
+            start.Settle();
+            if (ContentFailure(start.checking) is { } contentExit) return contentExit;
             host.log.Error(reason);
             Console.Error.WriteLine($"Fizzlet: {reason}");
             return 1;
@@ -143,7 +59,8 @@ public sealed class DesktopApp
         DisplayProbe.Release();
         if (!window.isOpen)
         {
-            if (ContentFailure(checking) is { } contentExit) return contentExit;
+            start.Settle();
+            if (ContentFailure(start.checking) is { } contentExit) return contentExit;
             host.log.Error("could not open a window (is there a display?)");
             return 1;
         }
@@ -168,7 +85,7 @@ public sealed class DesktopApp
         try
         {
             FirstPictures? pictures;
-            using (StartupTrace.Begin("window waits for the boot")) pictures = booting.GetAwaiter().GetResult();
+            using (StartupTrace.Begin("window waits for the boot")) pictures = start.booting.GetAwaiter().GetResult();
             if (pictures != null && pictures.screen == window.size)
                 using (StartupTrace.Begin("first frame's pictures uploaded")) backend.Preload(pictures);
             host.renderer = backend;
@@ -190,14 +107,6 @@ public sealed class DesktopApp
             (audio as IDisposable)?.Dispose();
         }
         return exitCode;
-    }
-
-    /// <summary>Boots the game and steps it, undrawn and with no time passing, until its first scenes are in.</summary>
-    static void BootHeadless(EngineHost host, DesktopOptions options)
-    {
-        host.Boot(GameEntry.Compose(host, options));
-        // Scene loads finish on later frames; the gallery and a developer fight never bring the menu, hence the bound.
-        for (int i = 0; i < 8 && !host.scenes.IsLoaded("Menu"); i++) host.Step(0);
     }
 
     int Loop(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play)

@@ -154,6 +154,31 @@ public class ComposerTests
     }
 
     [Fact]
+    public void The_pictures_only_composer_draws_the_same_pictures_and_leaves_the_text_to_the_real_measurer()
+    {
+        UiText label = null!;
+        var f = new UiFixture(f =>
+        {
+            f.scene.CreateNode("Main Camera").AddComponent<Camera>();
+            Sprite(f.scene, "hero", Vector2.Zero);
+            var canvas = f.Canvas("Canvas");
+            label = UiFixture.Box(canvas, "Label", 0, 0, 200, 100).AddComponent<UiText>(t => t.text = "one two three four five");
+            UiFixture.Box(canvas, "Field", 0, 200, 200, 50).AddComponent<TextInput>(t => t.text = "1234");
+            UiFixture.Box(canvas, "Panel", 300, 0, 200, 200).AddComponent<UiImage>(i => i.image = new Swatch("panel"));
+        });
+        var pictures = new DrawList();
+        FrameComposer.PicturesOnly().Compose(f.host, pictures);
+        Assert.Equal(0, label.layout.builds);
+
+        var full = Compose(f);
+        Assert.Equal(1, label.layout.builds);
+        var expected = full.Where(c => c.kind == DrawKind.Image).Select(c => (c.image!.key, c.position, c.size));
+        var only = pictures.Commands.ToArray();
+        Assert.DoesNotContain(only, c => c.kind == DrawKind.Text);
+        Assert.Equal(expected, only.Where(c => c.kind == DrawKind.Image).Select(c => (c.image!.key, c.position, c.size)));
+    }
+
+    [Fact]
     public void Colour_grading_reports_how_much_of_its_table_shows()
     {
         ColorGrading grading = null!;
