@@ -20,36 +20,44 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        var settingUp = StartupTrace.Begin("host made");
-        var platform = new Platform
+        // The host and the whole headless start are set going from a worker, so this thread opens the window at once.
+        var starting = Task.Run(() =>
         {
-            clock = options.today is { } day ? new ShiftedLocalClock(day) : new SystemLocalClock(),
-            random = options.seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
-        };
-        var host = new EngineHost(platform);
-        var console = new ConsoleLogSink(Console.Out);
-        host.log.AddSink(console.Write);
-        settingUp.Dispose();
+            using var step = StartupTrace.Begin("host made, workers started");
+            var platform = new Platform
+            {
+                clock = options.today is { } day ? new ShiftedLocalClock(day) : new SystemLocalClock(),
+                random = options.seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
+            };
+            var host = new EngineHost(platform);
+            var console = new ConsoleLogSink(Console.Out);
+            host.log.AddSink(console.Write);
+            return (platform, host, start: HeadlessStart.Begin(host, platform, options));
+        });
 
-        var start = HeadlessStart.Begin(host, platform, options);
-
-        PlayScriptSession? play = null;
+        PlayScript? script = null;
         if (options.playScript != null)
         {
-            play = PlayScriptSession.Load(options.playScript, host);
-            if (play == null)
+            (script, var problem) = PlayScriptSession.Read(options.playScript);
+            if (script == null)
             {
-                start.Settle();
+                var (_, early, started) = starting.GetAwaiter().GetResult();
+                early.log.Error(problem!);
+                started.Settle();
                 return 1;
             }
         }
 
-        if (GameWindow.WhyNoDisplay() is { } reason)
+        var probing = StartupTrace.Begin("display probed");
+        var noDisplay = GameWindow.WhyNoDisplay();
+        probing.Dispose();
+        if (noDisplay is { } reason)
         {
+            var (_, early, started) = starting.GetAwaiter().GetResult();
             // A broken file is the thing to mend first, display or none.
-            start.Settle();
-            if (ContentFailure(start.checking) is { } contentExit) return contentExit;
-            host.log.Error(reason);
+            started.Settle();
+            if (ContentFailure(started.checking) is { } contentExit) return contentExit;
+            early.log.Error(reason);
             Console.Error.WriteLine($"Fizzlet: {reason}");
             return 1;
         }
@@ -59,11 +67,14 @@ public sealed class DesktopApp
         DisplayProbe.Release();
         if (!window.isOpen)
         {
-            start.Settle();
-            if (ContentFailure(start.checking) is { } contentExit) return contentExit;
-            host.log.Error("could not open a window (is there a display?)");
+            var (_, early, started) = starting.GetAwaiter().GetResult();
+            started.Settle();
+            if (ContentFailure(started.checking) is { } contentExit) return contentExit;
+            early.log.Error("could not open a window (is there a display?)");
             return 1;
         }
+        var (platform, host, start) = starting.GetAwaiter().GetResult();
+        var play = script == null ? null : PlayScriptSession.For(host, script, options.playScript!);
         platform.display = window;
         var audioStep = StartupTrace.Begin("audio device opened");
         var audio = RaylibAudioOut.Open(host.log);

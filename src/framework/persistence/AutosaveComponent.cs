@@ -51,18 +51,22 @@ public abstract class AutosaveComponent : Behaviour
     /// </summary>
     public static void PrepareWatching(params System.Reflection.Assembly[] assemblies)
     {
-        // Side by side, in the order the scenes wake (the framework's save first).
-        var types = assemblies.SelectMany(asm => asm.GetTypes())
-            .Where(t => t.IsSubclassOf(typeof(AutosaveComponent)) && !t.IsAbstract && !t.IsGenericTypeDefinition).ToList();
-        Parallel.Invoke(
+        static void Prepare(System.Reflection.Assembly asm, int ways) =>
+            Parallel.ForEach(asm.GetTypes().Where(t => t.IsSubclassOf(typeof(AutosaveComponent)) && !t.IsAbstract && !t.IsGenericTypeDefinition),
+                new ParallelOptions { MaxDegreeOfParallelism = ways }, type => ChangeWatchers.Prepare(type, MemberMode.Fields, nameof(changedStream)));
+        // Side by side, the first scene's needs each on its own: Rx's set-up and the first assembly's saves (the
+        // framework's, which wakes first), then the others.
+        var work = new List<Action>
+        {
             () =>
             {
                 using var subject = new Subject<int>();
                 using var filter = subject.Do(_ => { }).Throttle(TimeSpan.FromSeconds(1), new FrameScheduler(() => 0)).Subscribe(_ => { });
                 subject.OnNext(1);
             },
-            () => Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = 4 },
-                type => ChangeWatchers.Prepare(type, MemberMode.Fields, nameof(changedStream))));
+        };
+        work.AddRange(assemblies.Select((asm, i) => (Action)(() => Prepare(asm, i == 0 ? 1 : 3))));
+        Parallel.Invoke(work.ToArray());
     }
 
     /// <summary>The quiet period in seconds, within 0 and <see cref="MaxAutosaveDelay"/>.</summary>
