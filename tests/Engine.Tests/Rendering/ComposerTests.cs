@@ -123,16 +123,27 @@ public class ComposerTests
         Assert.Equal(firstTop + 20, lines[2].position.Y, 3);
     }
 
-    [Fact]
-    public void A_steady_frame_lays_text_out_once_and_allocates_nothing()
+    /// <summary>A camera on a sprite and a canvas with a five-word label, then whatever <paramref name="more"/> adds to the canvas.</summary>
+    static UiFixture LabelScene(out UiText label, Action<Node> more)
     {
-        UiText label = null!;
-        var f = new UiFixture(f =>
+        UiText made = null!;
+        var fixture = new UiFixture(f =>
         {
             f.scene.CreateNode("Main Camera").AddComponent<Camera>();
             Sprite(f.scene, "hero", Vector2.Zero);
             var canvas = f.Canvas("Canvas");
-            label = UiFixture.Box(canvas, "Label", 0, 0, 200, 100).AddComponent<UiText>(t => t.text = "one two three four five");
+            made = UiFixture.Box(canvas, "Label", 0, 0, 200, 100).AddComponent<UiText>(t => t.text = "one two three four five");
+            more(canvas);
+        });
+        label = made;
+        return fixture;
+    }
+
+    [Fact]
+    public void A_steady_frame_lays_text_out_once_and_allocates_nothing()
+    {
+        var f = LabelScene(out var label, canvas =>
+        {
             var view = UiFixture.Box(canvas, "List", 300, 0, 200, 200);
             view.AddComponent<ScrollView>();
             UiFixture.Box(view, "Row", 0, 0, 200, 50).AddComponent<UiImage>();
@@ -156,13 +167,8 @@ public class ComposerTests
     [Fact]
     public void The_pictures_only_composer_draws_the_same_pictures_and_leaves_the_text_to_the_real_measurer()
     {
-        UiText label = null!;
-        var f = new UiFixture(f =>
+        var f = LabelScene(out var label, canvas =>
         {
-            f.scene.CreateNode("Main Camera").AddComponent<Camera>();
-            Sprite(f.scene, "hero", Vector2.Zero);
-            var canvas = f.Canvas("Canvas");
-            label = UiFixture.Box(canvas, "Label", 0, 0, 200, 100).AddComponent<UiText>(t => t.text = "one two three four five");
             UiFixture.Box(canvas, "Field", 0, 200, 200, 50).AddComponent<TextInput>(t => t.text = "1234");
             UiFixture.Box(canvas, "Panel", 300, 0, 200, 200).AddComponent<UiImage>(i => i.image = new Swatch("panel"));
         });
