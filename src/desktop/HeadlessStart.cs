@@ -45,6 +45,17 @@ public sealed class HeadlessStart
             (options.developer ? settings.WithDeveloper() : settings).ApplyTo(host);
             host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
         });
+        // What the boot needs first is set going first.
+        var terms = gallery ? null : Task.Run(() =>
+        {
+            using var step = StartupTrace.Begin("translations read");
+            return Kestrel.TermTable.LoadFolder(contentFolder.PathOf(Kestrel.TermTable.Folder), host.log);
+        });
+        var catalog = gallery ? null : Task.Run(() =>
+        {
+            using var step = StartupTrace.Begin("classes of the binding tables found");
+            return Game.ContentCheck.Catalog();
+        });
         // At the size the window opens with, which is the design's: a full-screen start draws them as usual.
         bool designWindow = new System.Numerics.Vector2(GameWindow.DefaultWidth, GameWindow.DefaultHeight) == EngineHost.DesignSize;
         var splash = gallery || options.windowMode == WindowMode.Fullscreen || !designWindow ? null
@@ -71,16 +82,6 @@ public sealed class HeadlessStart
                 using var step = StartupTrace.Begin("content checked:", check.file);
                 check.read();
             })));
-        var terms = gallery ? null : Task.Run(() =>
-        {
-            using var step = StartupTrace.Begin("translations read");
-            return Kestrel.TermTable.LoadFolder(contentFolder.PathOf(Kestrel.TermTable.Folder), host.log);
-        });
-        var catalog = gallery ? null : Task.Run(() =>
-        {
-            using var step = StartupTrace.Begin("classes of the binding tables found");
-            return Game.ContentCheck.Catalog();
-        });
         var tables = gallery ? Task.CompletedTask : Task.WhenAll(terms!, catalog!);
         var checkingTables = gallery ? Task.CompletedTask : tables.ContinueWith(_ =>
         {
