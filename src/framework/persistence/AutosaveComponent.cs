@@ -46,8 +46,9 @@ public abstract class AutosaveComponent : Behaviour
 
     /// <summary>
     /// Builds, ahead, what every save class of <paramref name="assemblies"/> needs to watch its fields, and one
-    /// quiet-period filter that is dropped again (Rx sets up its schedulers and clock on first use): a worker does
-    /// this while the window opens, so the first scenes' saves wake at once. Safe beside a boot that builds the same.
+    /// quiet-period filter and one every-frame watch of a number (the audio's volumes) that are dropped again: Rx
+    /// sets up its schedulers and clock, and compiles each chain, on first use. A worker does this while the window
+    /// opens, so the first scenes wake and start at once. Safe beside a boot that builds the same.
     /// </summary>
     public static void PrepareWatching(params System.Reflection.Assembly[] assemblies)
     {
@@ -63,6 +64,9 @@ public abstract class AutosaveComponent : Behaviour
                 using var subject = new Subject<int>();
                 using var filter = subject.Do(_ => { }).Throttle(TimeSpan.FromSeconds(1), new FrameScheduler(() => 0)).Subscribe(_ => { });
                 subject.OnNext(1);
+                using var ticks = new Subject<long>();
+                using var watch = EngineHost.Watch(ticks, () => 0.5f).Subscribe(_ => { });
+                ticks.OnNext(1);
             },
         };
         work.AddRange(assemblies.Select((asm, i) => (Action)(() => Prepare(asm, i == 0 ? 1 : 3))));
