@@ -2,6 +2,7 @@
 # Start-up yardstick: process start to the first frame, for a bare Raylib-cs window (window, audio, one TTF, one
 # frame) beside the game (to the first frame with the menu loaded), both as shipped: self-contained and ReadyToRun.
 # Needs a display: runs on $DISPLAY, else on its own Xvfb. Usage: bench/startup.sh [RUNS]
+# Ends with the game's own start-up breakdown (Fizzlet --startup-trace): each step, its thread and its time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${1:-7}"
@@ -20,3 +21,6 @@ bare=$(median < "$out/bare.txt"); game=$(median < "$out/game.txt")
 echo "bare window, first frame:   ${bare} s (median of $runs)"
 echo "game, first menu frame:     ${game} s (median of $runs)"
 awk -v g="$game" -v b="$bare" 'BEGIN { printf "ratio: %.2f x (budget 2 x)\n", g / b }'
+# Where the game's start goes: one more run with its step-by-step breakdown.
+echo
+"$out/game/Fizzlet" --data-dir "$out/data" --play "$out/quit.play" --startup-trace 2>/dev/null | sed -n '/^start-up/,/methods compiled/p'

@@ -20,79 +20,72 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        var platform = new Platform
+        // The host and the whole headless start are set going from a worker, so this thread opens the window at once.
+        var starting = Task.Run(() =>
         {
-            clock = options.today is { } day ? new ShiftedLocalClock(day) : new SystemLocalClock(),
-            random = options.seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
-        };
-        var host = new EngineHost(platform);
-        var console = new ConsoleLogSink(Console.Out);
-        host.log.AddSink(console.Write);
-        platform.urls = new DesktopUrlOpener(host.log);
-        DesktopStorage.Open(host, options.dataDir);
-        var settings = GameSettings.Load(host.log);
-        (options.developer ? settings.WithDeveloper() : settings).ApplyTo(host);
-        host.Secrets = SecretBox.Open(DataFolder.Resolve(options.dataDir), host.log);
+            using var step = StartupTrace.Begin("host made, workers started");
+            var platform = new Platform
+            {
+                clock = options.today is { } day ? new ShiftedLocalClock(day) : new SystemLocalClock(),
+                random = options.seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
+            };
+            var host = new EngineHost(platform);
+            var console = new ConsoleLogSink(Console.Out);
+            host.log.AddSink(console.Write);
+            return (platform, host, start: HeadlessStart.Begin(host, platform, options));
+        });
 
-        PlayScriptSession? play = null;
+        PlayScript? script = null;
         if (options.playScript != null)
         {
-            play = PlayScriptSession.Load(options.playScript, host);
-            if (play == null) return 1;
+            (script, var problem) = PlayScriptSession.Read(options.playScript);
+            if (script == null)
+            {
+                var (_, early, started) = starting.GetAwaiter().GetResult();
+                early.log.Error(problem!);
+                started.Settle();
+                return 1;
+            }
         }
 
-        // Every designer file is read at the start (a mistake stops it, not a fight half a minute in), and the scenes
-        // are built headless, on a worker while this thread opens the window, the audio device and the fonts: the
-        // engine touches no GL until it draws, so the first frame drawn already has the menu behind the splash.
-        // The sounds are read first and rendered on their own thread from then on, the menu's tune first.
-        // No rumble on a computer: the game offers no vibration switch. Set before the scenes are built, since the
-        // settings window is laid out by what the device can do.
-        platform.haptics = new NoHaptics();
-        var contentFolder = Kestrel.ContentFolder.Of(host);
-        var audioFolder = contentFolder.PathOf("audio");
-        var sounds = options.gallery ? null : Task.Run(() =>
+        var probing = StartupTrace.Begin("display probed");
+        var noDisplay = GameWindow.WhyNoDisplay();
+        probing.Dispose();
+        if (noDisplay is { } reason)
         {
-            var bank = Game.Audio.SoundBank.Load(audioFolder);
-            bank.rendersSongsInBackground = true;
-            bank.WarmUpInBackground();
-            return bank;
-        });
-        // The files that need nothing of the host are read on one worker; the conversations and binding tables (read
-        // through the host) and then the boot on another, since the host is not for two threads at once.
-        var checkingFiles = options.gallery ? Task.CompletedTask : Task.Run(() => Game.ContentCheck.CheckFiles(contentFolder.root));
-        var checkingTables = options.gallery ? Task.CompletedTask : Task.Run(() => Game.ContentCheck.CheckWithHost(host));
-        var checking = Task.WhenAll(checkingFiles, checkingTables);
-        var booting = checkingTables.ContinueWith(done =>
-        {
-            done.GetAwaiter().GetResult();
-            if (sounds != null) host.SetService<Kestrel.ISoundLibrary>(sounds.GetAwaiter().GetResult());
-            BootHeadless(host, options);
-            checkingFiles.GetAwaiter().GetResult();
-        }, TaskScheduler.Default);
-
-        if (GameWindow.WhyNoDisplay() is { } reason)
-        {
+            var (_, early, started) = starting.GetAwaiter().GetResult();
             // A broken file is the thing to mend first, display or none.
-            if (ContentFailure(checking) is { } contentExit) return contentExit;
-            host.log.Error(reason);
+            started.Settle();
+            if (ContentFailure(started.checking) is { } contentExit) return contentExit;
+            early.log.Error(reason);
             Console.Error.WriteLine($"Fizzlet: {reason}");
             return 1;
         }
+        var opening = StartupTrace.Begin("window opened");
         using var window = new GameWindow(options);
+        opening.Dispose();
         DisplayProbe.Release();
         if (!window.isOpen)
         {
-            if (ContentFailure(checking) is { } contentExit) return contentExit;
-            host.log.Error("could not open a window (is there a display?)");
+            var (_, early, started) = starting.GetAwaiter().GetResult();
+            started.Settle();
+            if (ContentFailure(started.checking) is { } contentExit) return contentExit;
+            early.log.Error("could not open a window (is there a display?)");
             return 1;
         }
+        var (platform, host, start) = starting.GetAwaiter().GetResult();
+        var play = script == null ? null : PlayScriptSession.For(host, script, options.playScript!);
         platform.display = window;
+        var audioStep = StartupTrace.Begin("audio device opened");
         var audio = RaylibAudioOut.Open(host.log);
+        audioStep.Dispose();
         platform.audio = audio;
+        var fontsStep = StartupTrace.Begin("fonts and renderer");
         var assets = ContentFolder.Find();
         var fonts = new FontLibrary(Path.Combine(assets, "fonts"), host.log);
         var measurer = new RaylibTextMeasurer(fonts);
         using var backend = new RaylibBackend(new FrameComposer(measurer), fonts, host.log);
+        fontsStep.Dispose();
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -102,7 +95,10 @@ public sealed class DesktopApp
         int exitCode = 0;
         try
         {
-            booting.GetAwaiter().GetResult();
+            FirstPictures? pictures;
+            using (StartupTrace.Begin("window waits for the boot")) pictures = start.booting.GetAwaiter().GetResult();
+            if (pictures != null && pictures.screen == window.size)
+                using (StartupTrace.Begin("first frame's pictures uploaded")) backend.Preload(pictures);
             host.renderer = backend;
             play?.Start(backend.capture);
             exitCode = Loop(host, window, backend, play);
@@ -122,14 +118,6 @@ public sealed class DesktopApp
             (audio as IDisposable)?.Dispose();
         }
         return exitCode;
-    }
-
-    /// <summary>Boots the game and steps it, undrawn and with no time passing, until its first scenes are in.</summary>
-    static void BootHeadless(EngineHost host, DesktopOptions options)
-    {
-        host.Boot(GameEntry.Compose(host, options));
-        // Scene loads finish on later frames; the gallery and a developer fight never bring the menu, hence the bound.
-        for (int i = 0; i < 8 && !host.scenes.IsLoaded("Menu"); i++) host.Step(0);
     }
 
     int Loop(EngineHost host, GameWindow window, RaylibBackend backend, PlayScriptSession? play)
@@ -168,7 +156,13 @@ public sealed class DesktopApp
             {
                 // The start-up yardstick (bench/startup.sh) reads this line.
                 menuReported = true;
-                host.log.Info($"menu ready {SinceProcessStart():0.000} s after the process started");
+                var since = SinceProcessStart();
+                host.log.Info($"menu ready {since.TotalSeconds:0.000} s after the process started");
+                if (StartupTrace.enabled)
+                {
+                    StartupTrace.Disable();
+                    Console.Out.Write(StartupTrace.Report(since));
+                }
             }
             trace?.FrameDone(host);
 
@@ -180,10 +174,10 @@ public sealed class DesktopApp
         return 0;
     }
 
-    static double SinceProcessStart()
+    static TimeSpan SinceProcessStart()
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
+        return DateTime.Now - self.StartTime;
     }
 
     /// <summary>Waits for the content check: the exit code of a broken file (said once), or null when all is well.</summary>

@@ -20,24 +20,40 @@ public sealed class PlayScriptSession
     /// <summary>Reads and checks the script; null (with the reason logged) when it cannot be played.</summary>
     public static PlayScriptSession? Load(string path, EngineHost host)
     {
+        var (script, problem) = Read(path);
+        if (script == null)
+        {
+            host.log.Error(problem!);
+            return null;
+        }
+        return For(host, script, path);
+    }
+
+    /// <summary>
+    /// Reads and checks the script before there is a host to play it in: the script, or the reason it cannot be
+    /// played (to be logged by the caller). <see cref="For"/> then gives it its host.
+    /// </summary>
+    public static (PlayScript? script, string? problem) Read(string path)
+    {
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            host.log.Error($"could not read the play script {path}: {e.Message}");
-            return null;
+            return (null, $"could not read the play script {path}: {e.Message}");
         }
         try
         {
-            var script = PlayScript.Parse(text, path);
-            return new PlayScriptSession(host, script, Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+            return (PlayScript.Parse(text, path), null);
         }
         catch (FormatException e)
         {
-            host.log.Error($"the play script cannot be played: {e.Message}");
-            return null;
+            return (null, $"the play script cannot be played: {e.Message}");
         }
     }
+
+    /// <summary>The script read from <paramref name="path"/>, played in <paramref name="host"/> (its screenshots beside it).</summary>
+    public static PlayScriptSession For(EngineHost host, PlayScript script, string path)
+        => new(host, script, Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
 
     /// <summary>Connects the script's screenshots to the window (relative paths are beside the script).</summary>
     public void Start(ScreenCapture capture)

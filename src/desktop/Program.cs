@@ -12,6 +12,11 @@ public static class Program
             return 2;
         }
         var options = parsed.options!;
+        if (options.startupTrace)
+        {
+            Engine.StartupTrace.Enable();
+            Engine.StartupTrace.Mark("Main: options read");
+        }
         if (options.help)
         {
             Console.WriteLine(CommandLineParser.Usage);

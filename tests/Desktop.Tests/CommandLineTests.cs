@@ -12,7 +12,7 @@ public class CommandLineTests
         var r = CommandLineParser.Parse(new[]
         {
             "--gallery", "--screenshot", "shots/a.png", "--after=2.5", "--data-dir", "data", "--fullscreen", "--fast",
-            "--today", "2026-03-01", "--play", "/tmp/s.play", "--seed", "-7",
+            "--today", "2026-03-01", "--play", "/tmp/s.play", "--seed", "-7", "--startup-trace",
         }, Cwd);
 
         Assert.True(r.ok, r.error);
@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Equal(new DateTime(2026, 3, 1), o.today);
         Assert.Equal("/tmp/s.play", o.playScript);
         Assert.Equal(-7, o.seed);
+        Assert.True(o.startupTrace);
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public class ContentErrorTests
         // The fight's own values are read at the start, not when the first fight opens.
         { "battle/battle.json", "\"orbMultiplier\": ", "\"orbMultiplier\": \"many\", \"x\": ", "battle/battle.json" },
         { "bindings/Battle.bindings", "", "NoSuchEvent NoSuchSystem\n", "Battle.bindings" },
+        // The sounds are read beside the boot, which does not wait for them; a broken file still stops the start.
+        { "audio/sounds.json", "\"button_default\": {", "\"button_default\": {{", "sounds.json" },
     };
 
     [Theory]

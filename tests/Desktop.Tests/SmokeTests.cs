@@ -72,6 +72,28 @@ public class SmokeTests
         }
     }
 
+    [Fact]
+    public void The_startup_trace_lists_the_steps_up_to_the_first_menu_frame()
+    {
+        var launcher = WindowLauncher.Find(output);
+        if (launcher == null) return;
+        var dir = Directory.CreateTempSubdirectory("fizzlet-smoke-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "quit.play");
+            File.WriteAllText(script, "until-log 600 menu ready\n  wait 0.01\nend\nquit\n");
+            var run = launcher.Run(output, Timeout, "--fast", "--startup-trace", "--play", script, "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.Equal(0, run.exitCode);
+            var trace = run.stdout[run.stdout.IndexOf("start-up, in ms after the process started", StringComparison.Ordinal)..];
+            foreach (var step in new[] { "main    Main: options read", "window opened", "compose Kestrel", "compose Menu", "render", "methods compiled at run time" })
+                Assert.Contains(step, trace);
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData("expect-log nobody ever said this", "play script failed")]
     [InlineData("wiggle ButtonNight", "the play script cannot be played")]

@@ -29,11 +29,12 @@ public static class CommandLineParser
           --developer               offer the map's developer test panel (also FIZZLET_DEVELOPER=1); off by default
           --export-icons DIR        paint the game's icon as PNG files (fizzlet-SIZE.png) into DIR, then quit
           --trace-saves FILE        write each save's text to FILE as it changes, and the clock every frame (crash tests)
+          --startup-trace           print how long each step of the start took, up to the first menu frame
           --help                    show this text
         """;
 
     static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
-        { "--gallery", "--windowed", "--fullscreen", "--fast", "--developer", "--help" };
+        { "--gallery", "--windowed", "--fullscreen", "--fast", "--developer", "--startup-trace", "--help" };
     static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
         { "--screenshot", "--after", "--data-dir", "--today", "--play", "--seed", "--battle", "--export-icons", "--trace-saves" };
 
@@ -160,6 +161,7 @@ public static class CommandLineParser
             developer = seen.ContainsKey("--developer"),
             exportIconsTo = icons,
             traceSaves = trace,
+            startupTrace = seen.ContainsKey("--startup-trace"),
         }, null);
     }
 

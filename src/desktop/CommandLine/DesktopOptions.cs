@@ -26,4 +26,6 @@ public sealed record DesktopOptions
     public bool help { get; init; }
     /// <summary>A file that gets each save's text whenever it changes, and the clock every frame (the crash tests read it), or null.</summary>
     public string? traceSaves { get; init; }
+    /// <summary>The start-up's steps and their times are printed once the menu's first frame is drawn.</summary>
+    public bool startupTrace { get; init; }
 }

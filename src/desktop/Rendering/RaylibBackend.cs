@@ -46,6 +46,12 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     // The pictures of the frame being drawn, for the texture cache to make ready side by side.
     readonly List<(IImageSource source, Vector2 size)> wanted = new();
 
+    /// <summary>Uploads the pictures made ahead for the first frame (see <see cref="FirstPictures"/>).</summary>
+    public void Preload(FirstPictures pictures)
+    {
+        foreach (var (source, w, h, image) in pictures.made) textures.Preload(source, w, h, image);
+    }
+
     public void Render(EngineHost host)
     {
         try

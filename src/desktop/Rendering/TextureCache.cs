@@ -186,6 +186,14 @@ public sealed class TextureCache<TTexture>
         log.Warning($"could not draw image '{key}': {e.Message}");
     }
 
+    /// <summary>Takes a picture rasterized ahead (before the window could draw), unless it is there already.</summary>
+    public void Preload(IImageSource source, int w, int h, Image image)
+    {
+        var key = keys.GetValue(source, static s => s.key);
+        if (broken.Contains(key) || entries.ContainsKey((key, w, h)) || image.rgba.Length != image.width * image.height * 4) return;
+        Insert(image, key, w, h);
+    }
+
     Entry? Rasterize(IImageSource source, string key, int w, int h)
     {
         Image image;

@@ -76,8 +76,11 @@ public sealed partial class EngineHost
     public IObservable<long> EveryFrame => everyFrame;
 
     /// <summary>Emits the watched value now and then once per frame whenever it has changed.</summary>
-    public IObservable<T> WatchEveryFrame<T>(Func<T> read)
-        => Observable.Defer(() => everyFrame.Select(_ => read()).StartWith(read())).DistinctUntilChanged();
+    public IObservable<T> WatchEveryFrame<T>(Func<T> read) => Watch(everyFrame, read);
+
+    /// <summary>What <see cref="WatchEveryFrame"/> makes, over any stream of ticks (the start prepares one over its own).</summary>
+    public static IObservable<T> Watch<T>(IObservable<long> ticks, Func<T> read)
+        => Observable.Defer(() => ticks.Select(_ => read()).StartWith(read())).DistinctUntilChanged();
 
     /// <summary>A process-wide service the framework registers (its message bus, say).</summary>
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
@@ -97,14 +100,17 @@ public sealed partial class EngineHost
         realScheduler.RunDue(log, rethrowExceptions);
         scheduler.RunDue(log, rethrowExceptions);
         everyFrame.OnNext(time.frameCount);
-        scenes.RunStarts();
-        scenes.RunUpdates(late: false);
-        tweens.Update(time.deltaTime, time.realDeltaTime);
-        animations.Update(time.deltaTime);
-        scenes.RunUpdates(late: true);
-        physics.Step(time.deltaTime);
-        scenes.ProcessDestroys();
-        renderer?.Render(this);
+        using (StartupTrace.Begin("starts")) scenes.RunStarts();
+        using (StartupTrace.Begin("updates"))
+        {
+            scenes.RunUpdates(late: false);
+            tweens.Update(time.deltaTime, time.realDeltaTime);
+            animations.Update(time.deltaTime);
+            scenes.RunUpdates(late: true);
+            physics.Step(time.deltaTime);
+            scenes.ProcessDestroys();
+        }
+        using (StartupTrace.Begin("render")) renderer?.Render(this);
     }
 
     /// <summary>Steps whole frames of <paramref name="frameTime"/> until <paramref name="seconds"/> have passed.</summary>

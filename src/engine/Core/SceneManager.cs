@@ -63,10 +63,11 @@ public sealed class SceneManager
         var scene = new Scene(sceneName) { Manager = this, loadIndex = nextLoadIndex++ };
         loaded.Add(scene);
         ObjectsChanged();
-        composer(scene);
+        using (StartupTrace.Begin("compose", sceneName)) composer(scene);
         scene.IsLoaded = true;
         // Every object wakes before any object starts; a scene built in one go wakes in hierarchy order.
-        foreach (var root in scene.Roots.ToArray()) WakeTree(root);
+        using (StartupTrace.Begin("wake", sceneName))
+            foreach (var root in scene.Roots.ToArray()) WakeTree(root);
         sceneLoaded?.Invoke(scene);
         return scene;
     }
@@ -192,7 +193,7 @@ public sealed class SceneManager
         {
             b.awoken = true;
             (b.hasUpdate, b.hasLateUpdate) = OverridesOf(b.GetType());
-            Guard(b, "Awake", b.Awake);
+            using (StartupTrace.Begin("awake", b.GetType())) Guard(b, "Awake", b.Awake);
             if (b.destroyed || !b.node.ActiveInHierarchy) return;
         }
         if (b.enabled && !b.isEnabledNow) CallEnable(b);

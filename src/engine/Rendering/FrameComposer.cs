@@ -12,13 +12,26 @@ namespace Engine;
 public sealed class FrameComposer
 {
     readonly ITextMeasurer measurer;
+    readonly bool withText;
     readonly List<WorldItem> world = new();
     readonly List<Canvas> canvases = new();
     EngineHost host = null!;
     DrawList list = null!;
     Matrix3x2 designToScreen;
 
-    public FrameComposer(ITextMeasurer measurer) { this.measurer = measurer; }
+    public FrameComposer(ITextMeasurer measurer) : this(measurer, withText: true) { }
+
+    FrameComposer(ITextMeasurer measurer, bool withText)
+    {
+        this.measurer = measurer;
+        this.withText = withText;
+    }
+
+    /// <summary>
+    /// A composer of the frame's pictures and rectangles only, with no text: what a frame will draw can be known
+    /// before the window's fonts exist, and the labels' cached line breaks are left to the real measurer.
+    /// </summary>
+    public static FrameComposer PicturesOnly() => new(new ApproxTextMeasurer(), withText: false);
 
     public void Compose(EngineHost host, DrawList list)
     {
@@ -202,8 +215,8 @@ public sealed class FrameComposer
             switch (b)
             {
                 case UiImage image: DrawImage(image, own.rect, toScreen, alpha, tint); break;
-                case UiText text: DrawText(text, own.rect, toScreen, alpha); break;
-                case TextInput input: DrawInput(input, own.rect, toScreen, alpha); break;
+                case UiText text when withText: DrawText(text, own.rect, toScreen, alpha); break;
+                case TextInput input when withText: DrawInput(input, own.rect, toScreen, alpha); break;
             }
         }
 

@@ -44,6 +44,35 @@ public abstract class AutosaveComponent : Behaviour
             .Subscribe(_ => Store(durable: false));
     }
 
+    /// <summary>
+    /// Builds, ahead, what every save class of <paramref name="assemblies"/> needs to watch its fields, and one
+    /// quiet-period filter and one every-frame watch of a number (the audio's volumes) that are dropped again: Rx
+    /// sets up its schedulers and clock, and compiles each chain, on first use. A worker does this while the window
+    /// opens, so the first scenes wake and start at once. Safe beside a boot that builds the same.
+    /// </summary>
+    public static void PrepareWatching(params System.Reflection.Assembly[] assemblies)
+    {
+        static void Prepare(System.Reflection.Assembly asm, int ways) =>
+            Parallel.ForEach(asm.GetTypes().Where(t => t.IsSubclassOf(typeof(AutosaveComponent)) && !t.IsAbstract && !t.IsGenericTypeDefinition),
+                new ParallelOptions { MaxDegreeOfParallelism = ways }, type => ChangeWatchers.Prepare(type, MemberMode.Fields, nameof(changedStream)));
+        // Side by side, the first scene's needs each on its own: Rx's set-up and the first assembly's saves (the
+        // framework's, which wakes first), then the others.
+        var work = new List<Action>
+        {
+            () =>
+            {
+                using var subject = new Subject<int>();
+                using var filter = subject.Do(_ => { }).Throttle(TimeSpan.FromSeconds(1), new FrameScheduler(() => 0)).Subscribe(_ => { });
+                subject.OnNext(1);
+                using var ticks = new Subject<long>();
+                using var watch = EngineHost.Watch(ticks, () => 0.5f).Subscribe(_ => { });
+                ticks.OnNext(1);
+            },
+        };
+        work.AddRange(assemblies.Select((asm, i) => (Action)(() => Prepare(asm, i == 0 ? 1 : 3))));
+        Parallel.Invoke(work.ToArray());
+    }
+
     /// <summary>The quiet period in seconds, within 0 and <see cref="MaxAutosaveDelay"/>.</summary>
     float QuietPeriod()
     {

@@ -27,6 +27,9 @@ internal sealed class ChangeWatchers
         }
     }
 
+    /// <summary>Builds and keeps the reading plan of <paramref name="type"/> (any thread), so watching it later starts at once.</summary>
+    public static void Prepare(Type type, MemberMode mode, string? skip) => Plans.For(type, mode, skip);
+
     /// <summary>Calls <paramref name="onChange"/> once for every member that changed since the last call.</summary>
     public void Check(Action<Watcher> onChange)
     {
@@ -92,9 +95,11 @@ internal sealed class ChangeWatchers
 
     static class Plans
     {
-        static readonly ConcurrentDictionary<(Type, MemberMode, string?), Plan[]> cache = new();
+        // Lazy: a boot that asks for a plan a worker is still building waits for it instead of building it twice.
+        static readonly ConcurrentDictionary<(Type, MemberMode, string?), Lazy<Plan[]>> cache = new();
 
-        public static Plan[] For(Type type, MemberMode mode, string? skip) => cache.GetOrAdd((type, mode, skip), static k => Build(k.Item1, k.Item2, k.Item3));
+        public static Plan[] For(Type type, MemberMode mode, string? skip)
+            => cache.GetOrAdd((type, mode, skip), static k => new Lazy<Plan[]>(() => Build(k.Item1, k.Item2, k.Item3))).Value;
 
         static Plan[] Build(Type type, MemberMode mode, string? skip)
         {

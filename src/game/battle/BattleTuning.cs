@@ -41,6 +41,7 @@ public sealed class BattleTuning
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = ContentJson.Default,
     };
 
     public static BattleTuning Load(string contentRoot)

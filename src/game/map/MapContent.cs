@@ -236,9 +236,10 @@ public sealed class MapContent
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = Game.ContentJson.Default,
     };
 
-    sealed class ObjectsDocument
+    internal sealed class ObjectsDocument
     {
         public int[]? size = null;
         public List<PlacedObject>? objects = null;

@@ -38,6 +38,7 @@ public sealed class Catalogue
         // A misspelt member would otherwise be dropped without a word.
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        TypeInfoResolver = ContentJson.Default,
     };
 
     static readonly JsonDocumentOptions documentOptions = new()
@@ -148,14 +149,14 @@ public sealed class Catalogue
             if (trophyGemRewards[i] < 0) throw Fail($"{RewardsFile}: trophyGemRewards entry {i}", "a reward cannot be negative");
     }
 
-    sealed class EnemiesFileShape
+    internal sealed class EnemiesFileShape
     {
         public List<EnemyStat>? normalEnemyStats = null;
         public EnemyStat? treeMonsterStats = null;
         public List<EnemyStat>? thiefStats = null;
     }
 
-    sealed class RewardsFileShape
+    internal sealed class RewardsFileShape
     {
         public List<int>? bossGemRewards = null;
         public List<int>? trophyGemRewards = null;

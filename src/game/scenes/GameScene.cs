@@ -34,8 +34,10 @@ public static class GameScene
         });
         DialogueBubble.Compose(scene);
         SceneParts.AddTable<Bindings>(scene);
-        // A broken catalogue stops the load here, with the file and entry in the message.
-        Catalogue.Load(ContentFolder.Of(scene.Manager!.Host).root).ApplyTo(state.GetComponent<Config>()!);
+        // A broken catalogue stops the load here, with the file and entry in the message. The start's reading is
+        // taken when there is one (the content check read the same files).
+        var host = scene.Manager!.Host;
+        (StartReadings.TakeCatalogue(host) ?? Catalogue.Load(ContentFolder.Of(host).root)).ApplyTo(state.GetComponent<Config>()!);
     }
 
     public static readonly Vector2 UnlockSize = new(680, 470);

@@ -20,7 +20,8 @@ public static class KestrelLook
         WaitPanel(ui.modal.node, ui.modalLoader);
         // The store's gem packs are designer data; a broken file stops the start here.
         if (ui.scene.FindNode("DATA")?.GetComponent<Kestrel.Config>() is { } config)
-            config.shopItems = ShopCatalogue.Load(ContentFolder.Of(ui.scene.Manager!.Host).root, ui.scene.Manager!.Host.log);
+            config.shopItems = StartReadings.TakeShop(ui.scene.Manager!.Host)
+                ?? ShopCatalogue.Load(ContentFolder.Of(ui.scene.Manager!.Host).root, ui.scene.Manager!.Host.log);
     }
 
     public static WindowMessage MessageWindow(Node canvas)

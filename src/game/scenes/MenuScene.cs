@@ -215,6 +215,21 @@ public static class MenuScene
 
     // ---- the splash ----
 
+    static readonly string[] SplashFriends = ["Apple", "Orange", "Grape", "Carrot", "Strawberry", "Pear"];
+    static readonly Vector2 SplashFriendSize = new(170, 170);
+
+    static IImageSource SplashFriend(int i) => new FigureRecipe(Creatures.Named(SplashFriends[i].ToLowerInvariant()), 1 + i % 3);
+
+    /// <summary>
+    /// The pictures of the game's first frame, known before the scene is built, each with the size it is drawn at in
+    /// design pixels: the splash's sky over the whole design and the friends hopping in front of it.
+    /// </summary>
+    public static IEnumerable<(IImageSource picture, Vector2 size)> SplashPictures()
+    {
+        yield return (MenuArt.SplashSky(), new Vector2(1280, 720));
+        for (int i = 0; i < SplashFriends.Length; i++) yield return (SplashFriend(i), SplashFriendSize);
+    }
+
     static CanvasGroup Splash(Scene scene, out VideoPlayer video)
     {
         var canvas = scene.CreateNode("SplashCanvas");
@@ -234,11 +249,10 @@ public static class MenuScene
         show.splash = group;
         show.glow = Picture(node, "Glow", MenuArt.Glow, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(900, 600));
         show.title = TitleWord.Build(node, "SplashTitle", new Vector2(0, -150), 190);
-        string[] friends = ["Apple", "Orange", "Grape", "Carrot", "Strawberry", "Pear"];
-        for (int i = 0; i < friends.Length; i++)
+        for (int i = 0; i < SplashFriends.Length; i++)
         {
-            var friend = Picture(node, "Hopper_" + friends[i], new FigureRecipe(Creatures.Named(friends[i].ToLowerInvariant()), 1 + i % 3),
-                new Vector2(0, 0), new Vector2(0, 60), new Vector2(170, 170), new Vector2(0.5f, 0.05f));
+            var friend = Picture(node, "Hopper_" + SplashFriends[i], SplashFriend(i),
+                new Vector2(0, 0), new Vector2(0, 60), SplashFriendSize, new Vector2(0.5f, 0.05f));
             show.hoppers.Add(friend);
         }
         for (int i = 0; i < 14; i++)

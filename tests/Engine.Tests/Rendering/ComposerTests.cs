@@ -123,16 +123,27 @@ public class ComposerTests
         Assert.Equal(firstTop + 20, lines[2].position.Y, 3);
     }
 
-    [Fact]
-    public void A_steady_frame_lays_text_out_once_and_allocates_nothing()
+    /// <summary>A camera on a sprite and a canvas with a five-word label, then whatever <paramref name="more"/> adds to the canvas.</summary>
+    static UiFixture LabelScene(out UiText label, Action<Node> more)
     {
-        UiText label = null!;
-        var f = new UiFixture(f =>
+        UiText made = null!;
+        var fixture = new UiFixture(f =>
         {
             f.scene.CreateNode("Main Camera").AddComponent<Camera>();
             Sprite(f.scene, "hero", Vector2.Zero);
             var canvas = f.Canvas("Canvas");
-            label = UiFixture.Box(canvas, "Label", 0, 0, 200, 100).AddComponent<UiText>(t => t.text = "one two three four five");
+            made = UiFixture.Box(canvas, "Label", 0, 0, 200, 100).AddComponent<UiText>(t => t.text = "one two three four five");
+            more(canvas);
+        });
+        label = made;
+        return fixture;
+    }
+
+    [Fact]
+    public void A_steady_frame_lays_text_out_once_and_allocates_nothing()
+    {
+        var f = LabelScene(out var label, canvas =>
+        {
             var view = UiFixture.Box(canvas, "List", 300, 0, 200, 200);
             view.AddComponent<ScrollView>();
             UiFixture.Box(view, "Row", 0, 0, 200, 50).AddComponent<UiImage>();
@@ -151,6 +162,26 @@ public class ComposerTests
         label.text = "changed";
         composer.Compose(f.host, list);
         Assert.Equal(2, label.layout.builds);
+    }
+
+    [Fact]
+    public void The_pictures_only_composer_draws_the_same_pictures_and_leaves_the_text_to_the_real_measurer()
+    {
+        var f = LabelScene(out var label, canvas =>
+        {
+            UiFixture.Box(canvas, "Field", 0, 200, 200, 50).AddComponent<TextInput>(t => t.text = "1234");
+            UiFixture.Box(canvas, "Panel", 300, 0, 200, 200).AddComponent<UiImage>(i => i.image = new Swatch("panel"));
+        });
+        var pictures = new DrawList();
+        FrameComposer.PicturesOnly().Compose(f.host, pictures);
+        Assert.Equal(0, label.layout.builds);
+
+        var full = Compose(f);
+        Assert.Equal(1, label.layout.builds);
+        var expected = full.Where(c => c.kind == DrawKind.Image).Select(c => (c.image!.key, c.position, c.size));
+        var only = pictures.Commands.ToArray();
+        Assert.DoesNotContain(only, c => c.kind == DrawKind.Text);
+        Assert.Equal(expected, only.Where(c => c.kind == DrawKind.Image).Select(c => (c.image!.key, c.position, c.size)));
     }
 
     [Fact]

@@ -86,11 +86,13 @@ public static class StoryComposer
         => typeof(SystemNarration).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(Dialogue));
 
     /// <summary>The conversations, checked against the translations and the portraits; a mistake stops the map here.</summary>
-    public static DialogueBook LoadDialogues(EngineHost host)
+    public static DialogueBook LoadDialogues(EngineHost host) => LoadDialogues(ContentFolder.Of(host).root, TermTable.Of(host));
+
+    /// <summary>The story's conversations, read with the given translations (no host: a worker may read them).</summary>
+    public static DialogueBook LoadDialogues(string root, TermTable terms)
     {
-        var root = ContentFolder.Of(host).root;
         var faces = Portraits.All();
-        var book = DialogueBook.LoadFolder(Path.Combine(root, DialogueBook.Folder), TermTable.Of(host),
+        var book = DialogueBook.LoadFolder(Path.Combine(root, DialogueBook.Folder), terms,
             t => Portraits.HasPicture((int)t, faces));
         foreach (var field in DialogueFields)
             if (!book.Contains(field.Name)) throw new ContentException($"{DialogueBook.Folder}: the story needs a dialogue named '{field.Name}'");
