@@ -51,21 +51,34 @@ public sealed partial class TweenManager
 
     static bool IsRoot(Tween t) => t.parent == null && !t.IsKilled;
 
-    // Drops killed tweens and those taken into sequences, in place.
+    // Drops killed tweens and those taken into sequences, in place; then tells the killed ones they are let go.
     void Compact()
     {
-        int w = 0;
+        int w = 0, dropped = 0;
         for (int r = 0; r < running.Count; r++)
         {
             var t = running[r];
             if (IsRoot(t)) running[w++] = t;
+            else
+            {
+                t.listed = false;
+                if (t.parent == null) droppedNow.Add(t);
+                dropped++;
+            }
         }
-        if (w < running.Count) running.RemoveRange(w, running.Count - w);
+        if (dropped == 0) return;
+        running.RemoveRange(w, running.Count - w);
+        // After the list is whole again: an owner may reuse its tween at once, which lists it anew.
+        for (int i = 0; i < droppedNow.Count; i++) droppedNow[i].OnDropped();
+        droppedNow.Clear();
     }
+
+    readonly List<Tween> droppedNow = new();
 
     internal T Register<T>(T tween) where T : Tween
     {
         running.Add(tween);
+        tween.listed = true;
         return tween;
     }
 
