@@ -30,6 +30,7 @@ public static class AllocationSites
         var etlx = TraceLog.CreateFromEventPipeDataFile(file);
         using var log = TraceLog.OpenOrConvert(etlx);
         var sites = new Dictionary<string, (long bytes, int ticks)>();
+        var byMethod = new Dictionary<string, long>();
         int pid = Environment.ProcessId;
         foreach (var e in log.Events)
         {
@@ -44,12 +45,16 @@ public static class AllocationSites
                 if (frames.Count == 0 && module is not ("Game" or "Kestrel" or "Engine" or "Fizzlet" or "Bench")) { frames.Add($"[{module}] {Short(m)}"); continue; }
                 if (module is "Game" or "Kestrel" or "Engine" or "Fizzlet" or "Bench") frames.Add(Short(m));
             }
+            var own = frames.FirstOrDefault(f => !f.StartsWith('[')) ?? "(runtime)";
+            byMethod[own] = byMethod.GetValueOrDefault(own) + tick.AllocationAmount64;
             var key = tick.TypeName + "\n      " + string.Join("\n      ", frames);
             sites.TryGetValue(key, out var v);
             sites[key] = (v.bytes + tick.AllocationAmount64, v.ticks + 1);
         }
         long total = sites.Values.Sum(v => v.bytes);
         Console.WriteLine($"  where {what} allocates ({sites.Values.Sum(v => v.ticks)} ticks, {total / 1024.0:0} KiB sampled):");
+        Console.WriteLine("    by the game's method that allocates: " + string.Join(", ", byMethod.OrderByDescending(kv => kv.Value).Take(top)
+            .Select(kv => $"{kv.Key} {100.0 * kv.Value / Math.Max(1, total):0}%")));
         foreach (var (key, v) in sites.OrderByDescending(kv => kv.Value.bytes).Take(top))
             Console.WriteLine($"    {v.ticks,4} ticks {100.0 * v.bytes / Math.Max(1, total),5:0}%  {key}");
         File.Delete(file);

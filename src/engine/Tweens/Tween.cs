@@ -106,6 +106,29 @@ public abstract class Tween
         manager.Invoke(onPlay, this, "OnPlay");
     }
 
+    /// <summary>
+    /// Plays again from the start as if just made with the same settings: start values are taken afresh on the
+    /// first frame (unlike <see cref="Restart"/>, which goes back to the ones taken before). For a tween its owner
+    /// keeps (auto-kill off) and plays again and again, a crystal's pop say, instead of making a new one each time.
+    /// </summary>
+    /// <returns>false for a killed tween (or a sequence with a killed tween in it), which does not play again: make a new one.</returns>
+    public bool Replay()
+    {
+        if (parent != null || !CanReplay()) return false;
+        ReplayCore();
+        return true;
+    }
+
+    internal virtual bool CanReplay() => !killed;
+
+    internal virtual void ReplayCore()
+    {
+        playing = true;
+        started = complete = false;
+        delayElapsed = elapsed = 0f;
+        completedLoops = 0;
+    }
+
     /// <summary>Back to the start values and paused.</summary>
     public void Rewind(bool includeDelay = true)
     {

@@ -115,10 +115,16 @@ public sealed partial class TweenManager
     }
 
     public Tweener Fade(IHasAlpha target, float endAlpha, float duration)
-        => To(() => target.alpha, a => target.alpha = a, endAlpha, duration).SetTarget(target);
+        => Register(new FloatTweener(this, target, Channel.Alpha, endAlpha, duration)).SetTarget(target);
 
     public Tweener Color(IHasColor target, Color endColor, float duration)
-        => To(() => target.color, c => target.color = c, endColor, duration).SetTarget(target);
+        => Register(new ColorTweener(this, target, endColor, duration)).SetTarget(target);
+
+    internal FloatTweener To(Node node, Channel channel, float endValue, float duration)
+        => Register(new FloatTweener(this, node, channel, endValue, duration));
+
+    internal Vector2Tweener To(Node node, Channel channel, Vector2 endValue, float duration)
+        => Register(new Vector2Tweener(this, node, channel, endValue, duration));
 
     /// <summary>Runs <paramref name="callback"/> once after <paramref name="delay"/> seconds.</summary>
     public Sequence DelayedCall(float delay, Action callback) => Sequence().AppendInterval(delay).AppendCallback(callback);

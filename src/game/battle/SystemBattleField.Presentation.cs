@@ -218,7 +218,7 @@ public sealed partial class SystemBattleField
     {
         var label = TakeNumber(position, gradient);
         if (label == null) return;
-        label.text = value >= 1 ? "+" + value : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.text = SignedText(value);
         var n = label.node;
         n.localScale = new Vector2(0.1f);
         var rt = n.GetComponent<RectTransform>()!;
@@ -237,7 +237,7 @@ public sealed partial class SystemBattleField
     {
         var label = TakeNumber(position, gradient);
         if (label == null) return;
-        label.text = from + "/" + max;
+        label.text = OutOfText(from, max);
         var n = label.node;
         n.localScale = new Vector2(0.1f);
         var tweens = host.tweens;
@@ -253,15 +253,67 @@ public sealed partial class SystemBattleField
     public void RollNumbers(UiText text, int from, int to, int max, float duration)
     {
         float step = duration / 10f;
-        for (int k = 0; k <= 10; k++)
+        var roll = spareRolls.TryPop(out var spare) ? spare : new Roll(this);
+        roll.text = text;
+        (roll.from, roll.to, roll.max, roll.step, roll.k) = (from, to, max, step, 0);
+        roll.start = host.scheduler.Seconds;
+        host.scheduler.PostAfter(step, roll.tick);
+    }
+
+    /// <summary>
+    /// A number rolling from one value to another in ten steps, one timer at a time (each due where the whole
+    /// roll's would be); kept for the next roll once done, so a fight's many rolls make no garbage.
+    /// </summary>
+    sealed class Roll
+    {
+        readonly SystemBattleField field;
+        public readonly Action tick;
+        public UiText text = null!;
+        public int from, to, max, k;
+        public float step;
+        public double start;
+
+        public Roll(SystemBattleField field)
         {
-            int s = k;
-            host.scheduler.After(step * (k + 1), () =>
-            {
-                if (text.node == null || text.node.IsDestroyed) return;
-                text.text = (int)(from + (to - from) * s / 10f) + "/" + max;
-            });
+            this.field = field;
+            tick = Tick;
         }
+
+        void Tick()
+        {
+            int s = k++;
+            if (text.node != null && !text.node.IsDestroyed)
+                text.text = field.OutOfText((int)(from + (to - from) * s / 10f), max);
+            if (k <= 10) field.host.scheduler.PostAfter(start + step * (k + 1) - field.host.scheduler.Seconds, tick);
+            else field.spareRolls.Push(this);
+        }
+    }
+
+    readonly Stack<Roll> spareRolls = new();
+
+    // A number's text made once: numbers rise at every hit and orb all fight long. Bounded, as a fight's numbers
+    // are few but a long one could see many.
+    readonly Dictionary<int, string> signedTexts = new();
+    readonly Dictionary<long, string> outOfTexts = new();
+    const int MostTexts = 2048;
+
+    string SignedText(int value)
+    {
+        if (signedTexts.TryGetValue(value, out var known)) return known;
+        if (signedTexts.Count >= MostTexts) signedTexts.Clear();
+        var made = value >= 1 ? "+" + value : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        signedTexts.Add(value, made);
+        return made;
+    }
+
+    string OutOfText(int value, int max)
+    {
+        long key = (long)value << 32 | (uint)max;
+        if (outOfTexts.TryGetValue(key, out var known)) return known;
+        if (outOfTexts.Count >= MostTexts) outOfTexts.Clear();
+        var made = value + "/" + max;
+        outOfTexts.Add(key, made);
+        return made;
     }
 
     // Numbers that rose from one spot a moment ago; a new one there stands beside them instead of on top.

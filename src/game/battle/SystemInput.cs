@@ -6,6 +6,10 @@ namespace Battle;
 /// <summary>Turns touches on the battle field into crystal taps; touches on buttons and windows stay theirs.</summary>
 public sealed class SystemInput : BaseSystem
 {
+    // One record for every tap: its handlers read it inside the publish (the row has no waits), and a record per
+    // tap would be garbage all fight long.
+    readonly CrystalClicked click = new();
+
     protected override void Update()
     {
         var touches = host.input.Touches;
@@ -18,7 +22,8 @@ public sealed class SystemInput : BaseSystem
             var hit = host.physics.OverlapPoint(cam.ScreenToWorldPoint(touch.position));
             var crystal = hit?.node.GetComponentInParent<Crystal>();
             if (crystal == null || data.isDefending || data.isPaused) continue;
-            bus.Publish(new CrystalClicked { crystal = crystal });
+            click.crystal = crystal;
+            bus.Publish(click);
         }
     }
 }

@@ -53,11 +53,31 @@ public sealed class SystemVfx : BaseSystem
 
     Pool? MakePool(NodeTemplate? template) => template == null ? null : a.pool.CreatePool(template, containerFx, 3f);
 
-    static void Play(Node? fx)
+    // Each pooled pop plays its first clip once and hides when done; what that takes is looked up once per pop, and
+    // its entry is played again pop after pop, so a tap makes no garbage.
+    sealed class Pop
+    {
+        public required AnimationClip clip;
+        public TrackEntry? entry;
+    }
+
+    readonly Dictionary<FigureAnimation, Pop> pops = new();
+
+    void Play(Node? fx)
     {
         var anim = fx?.GetComponent<FigureAnimation>();
-        var clip = anim?.Clips.FirstOrDefault();
-        if (anim == null || clip == null) return;
-        anim.SetAnimation(0, clip, false).Complete += _ => fx!.SetActive(false);
+        if (anim == null) return;
+        if (!pops.TryGetValue(anim, out var pop) && (pop = NewPop(anim)) == null) return;
+        pop.entry = anim.SetAnimation(0, pop.clip, false, pop.entry);
+    }
+
+    Pop? NewPop(FigureAnimation anim)
+    {
+        if (anim.Clips.FirstOrDefault() is not { } first) return null;
+        var pop = new Pop { clip = first };
+        pops.Add(anim, pop);
+        var fx = anim.node;
+        anim.OnComplete += _ => fx.SetActive(false);
+        return pop;
     }
 }

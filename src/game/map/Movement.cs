@@ -21,4 +21,8 @@ public sealed class Movement : Behaviour
     public const string DirectionParameter = "direction";
 
     public void SetDirectionParameter(int value) => animator?.SetInteger(DirectionParameter, value);
+
+    Action? standStill;
+    /// <summary>Faces nowhere (direction 0): made once, for the next frame after every walk.</summary>
+    internal Action StandStill => standStill ??= () => SetDirectionParameter(0);
 }

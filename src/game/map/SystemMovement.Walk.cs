@@ -146,7 +146,7 @@ public sealed partial class SystemMovement
             }
         }
         else if (isHero) bus.Publish(new MovedToCleanTile { gridPos = clampedTarget });
-        host.scheduler.NextFrame(() => movement.SetDirectionParameter(0));
+        host.scheduler.PostNextFrame(movement.StandStill);
     }
 
     /// <summary>A walk ends with its map: no step or arrival runs on a map that has gone.</summary>
