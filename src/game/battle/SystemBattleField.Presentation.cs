@@ -224,13 +224,19 @@ public sealed partial class SystemBattleField
         var rt = n.GetComponent<RectTransform>()!;
         var start = rt.anchoredPosition = BesideRecentNumbers(rt.anchoredPosition);
         var rise = new Vector2(0, NumberRise * DesignPixelsPerUnit());
-        var tweens = host.tweens;
-        var seq = tweens.Sequence().SetTarget(n);
-        seq.Append(tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, start + rise, 1f).SetEase(Ease.OutQuart));
-        seq.Join(n.Scale(2f, 1f).SetEase(Ease.OutQuart));
-        seq.AppendInterval(0.2f);
-        seq.Append(label.Fade(0, 0.6f));
-        seq.AppendCallback(() => Recycle(label));
+        var show = ShowOf(label);
+        if (show.flow?.Replay() != true || show.flowRise == null)
+        {
+            var tweens = host.tweens;
+            // Kept on the label (not its node, whose tweens a new number kills) and played again number after number.
+            show.flow = tweens.Sequence().SetTarget(label).SetAutoKill(false);
+            show.flow.Append(show.flowRise = tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, start + rise, 1f).SetEase(Ease.OutQuart));
+            show.flow.Join(n.Scale(2f, 1f).SetEase(Ease.OutQuart));
+            show.flow.AppendInterval(0.2f);
+            show.flow.Append(label.Fade(0, 0.6f));
+            show.flow.AppendCallback(() => Recycle(label));
+        }
+        show.flowRise.ChangeEndValue(start + rise);
     }
 
     public void ShowRollingNumber(Vector2 position, int from, int to, int max, NumberColors gradient)
@@ -240,14 +246,40 @@ public sealed partial class SystemBattleField
         label.text = OutOfText(from, max);
         var n = label.node;
         n.localScale = new Vector2(0.1f);
+        var show = ShowOf(label);
+        (show.from, show.to, show.max) = (from, to, max);
+        if (show.roll?.Replay() == true) return;
         var tweens = host.tweens;
-        var seq = tweens.Sequence().SetTarget(n);
+        show.roll = tweens.Sequence().SetTarget(label).SetAutoKill(false);
         // As big as the bar is tall, on either side: a short "7/25" reads as well as a long "894/1000".
-        seq.Append(n.Scale(1.1f, 1f).SetEase(Ease.OutQuart));
-        seq.InsertCallback(0.2f, () => RollNumbers(label, from, to, max, 0.6f));
-        seq.AppendInterval(0.7f);
-        seq.Append(label.Fade(0, 0.6f));
-        seq.AppendCallback(() => Recycle(label));
+        show.roll.Append(n.Scale(1.1f, 1f).SetEase(Ease.OutQuart));
+        show.roll.InsertCallback(0.2f, () => RollNumbers(label, show.from, show.to, show.max, 0.6f));
+        show.roll.AppendInterval(0.7f);
+        show.roll.Append(label.Fade(0, 0.6f));
+        show.roll.AppendCallback(() => Recycle(label));
+    }
+
+    /// <summary>What a pooled number label plays: its rise, or its roll on a life bar, each kept and played again.</summary>
+    sealed class NumberShow
+    {
+        public Sequence? flow, roll;
+        public Vector2Tweener? flowRise;
+        public int from, to, max;
+
+        /// <summary>A label taken for a new number stops what it showed before, as a new show would.</summary>
+        public void Stop()
+        {
+            flow?.Pause();
+            roll?.Pause();
+        }
+    }
+
+    readonly Dictionary<UiText, NumberShow> numberShows = new();
+
+    NumberShow ShowOf(UiText label)
+    {
+        if (!numberShows.TryGetValue(label, out var show)) numberShows.Add(label, show = new NumberShow());
+        return show;
     }
 
     public void RollNumbers(UiText text, int from, int to, int max, float duration)
@@ -348,6 +380,7 @@ public sealed partial class SystemBattleField
         var label = n.GetComponent<UiText>()!;
         var rt = n.GetComponent<RectTransform>()!;
         host.tweens.Kill(n);
+        if (numberShows.TryGetValue(label, out var shown)) shown.Stop();
         rt.anchoredPosition = WorldToCanvas(world);
         var (top, bottom) = NumberGradients.Of(gradient);
         label.color = top;
