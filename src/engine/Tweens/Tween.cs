@@ -317,8 +317,13 @@ public abstract class Tween
 
     // ---- tweens of a kind of their own, reused by their owner ----
 
-    /// <summary>The length of one loop, for a tween of its own kind that lays out its timeline as it is built.</summary>
-    protected void SetDuration(float seconds) => duration = MathF.Max(0f, seconds);
+    /// <summary>A new length of one loop, for a tween played again (see <see cref="Replay"/>) or one of its own
+    /// kind that lays out its timeline as it is built; not for a tween inside a sequence.</summary>
+    public void ChangeDuration(float seconds)
+    {
+        if (parent != null) throw new InvalidOperationException($"{this} is in a sequence, whose timeline is laid out already");
+        duration = MathF.Max(0f, seconds);
+    }
 
     /// <summary>
     /// Called once the manager has let go of this killed tween, after the frame's tween pass: nothing drives it or

@@ -493,15 +493,9 @@ public sealed partial class SystemBattleField
     }
 
     /// <summary>Plays a pooled effect's one clip from its start; it hides itself at the end.</summary>
-    static void Play(Node? fx)
-    {
-        var anim = fx?.GetComponent<FigureAnimation>();
-        if (anim == null) return;
-        var clip = anim.Clips.FirstOrDefault();
-        if (clip == null) return;
-        var entry = anim.SetAnimation(0, clip, false);
-        entry.Complete += _ => fx!.SetActive(false);
-    }
+    readonly Pops pops = new();
+
+    void Play(Node? fx) => pops.Play(fx);
 
     /// <summary>A power particle flies from the food to its target; the target is redrawn when it lands.</summary>
     void Fly(PowerKind kind, Vector2 from, Vector2 to, float duration, Action onLanding)
@@ -514,13 +508,57 @@ public sealed partial class SystemBattleField
             return;
         }
         host.tweens.Kill(particle);
-        particle.MoveX(to.X, duration).SetEase(Ease.OutExpo);
-        particle.MoveY(to.Y, duration).SetEase(Ease.OutCubic).OnComplete(() =>
+        if (!flights.TryGetValue(particle, out var flight))
+        {
+            // Kept on the particle's picture (not its node, whose tweens a new flight kills) and flown again.
+            if (particle.GetComponent<SpriteRenderer>() is not { } sprite)
+            {
+                particle.MoveX(to.X, duration).SetEase(Ease.OutExpo);
+                particle.MoveY(to.Y, duration).SetEase(Ease.OutCubic).OnComplete(() =>
+                {
+                    particle.SetActive(false);
+                    onLanding();
+                });
+                return;
+            }
+            flights.Add(particle, flight = new Flight(particle, sprite));
+        }
+        flight.Fly(to, duration, onLanding);
+    }
+
+    /// <summary>A power particle's two moves (across and up or down, eased apart) and what its landing does.</summary>
+    sealed class Flight(Node particle, SpriteRenderer sprite)
+    {
+        FloatTweener? across, along;
+        Action? onLanding;
+
+        public void Fly(Vector2 to, float duration, Action landing)
+        {
+            // A flight cut short by the next one never lands, as a killed one would not.
+            onLanding = landing;
+            if (across?.Replay() != true || along?.Replay() != true)
+            {
+                across?.Kill();
+                along?.Kill();
+                across = particle.MoveX(to.X, duration).SetEase(Ease.OutExpo).SetTarget(sprite).SetAutoKill(false);
+                along = particle.MoveY(to.Y, duration).SetEase(Ease.OutCubic).SetTarget(sprite).SetAutoKill(false).OnComplete(Land);
+            }
+            across.ChangeEndValue(to.X);
+            along.ChangeEndValue(to.Y);
+            across.ChangeDuration(duration);
+            along.ChangeDuration(duration);
+        }
+
+        void Land()
         {
             particle.SetActive(false);
-            onLanding();
-        });
+            var landing = onLanding;
+            onLanding = null;
+            landing?.Invoke();
+        }
     }
+
+    readonly Dictionary<Node, Flight> flights = new();
 
     // ---- camera ----
 

@@ -53,31 +53,7 @@ public sealed class SystemVfx : BaseSystem
 
     Pool? MakePool(NodeTemplate? template) => template == null ? null : a.pool.CreatePool(template, containerFx, 3f);
 
-    // Each pooled pop plays its first clip once and hides when done; what that takes is looked up once per pop, and
-    // its entry is played again pop after pop, so a tap makes no garbage.
-    sealed class Pop
-    {
-        public required AnimationClip clip;
-        public TrackEntry? entry;
-    }
+    readonly Pops pops = new();
 
-    readonly Dictionary<FigureAnimation, Pop> pops = new();
-
-    void Play(Node? fx)
-    {
-        var anim = fx?.GetComponent<FigureAnimation>();
-        if (anim == null) return;
-        if (!pops.TryGetValue(anim, out var pop) && (pop = NewPop(anim)) == null) return;
-        pop.entry = anim.SetAnimation(0, pop.clip, false, pop.entry);
-    }
-
-    Pop? NewPop(FigureAnimation anim)
-    {
-        if (anim.Clips.FirstOrDefault() is not { } first) return null;
-        var pop = new Pop { clip = first };
-        pops.Add(anim, pop);
-        var fx = anim.node;
-        anim.OnComplete += _ => fx.SetActive(false);
-        return pop;
-    }
+    void Play(Node? fx) => pops.Play(fx);
 }

@@ -68,7 +68,7 @@ sealed class Walk : Tween
             walk.starts.Add(end);
             if (walk.LegMoves(l)) end = MathF.Max(end, end + walk.LegLength(l));
         }
-        walk.SetDuration(end);
+        walk.ChangeDuration(end);
         return walk;
     }
 
