@@ -147,6 +147,8 @@ public sealed class AllocationProbe : SceneRoute
         Scene("map, walking", probe.WalkToAndFro);
         probe.ToFight();
         Scene("fight", probe.TapCrystals);
+        var cs = probe.host.scenes.FindFirstObjectOfType<Battle.SystemCrystal>()!;
+        Console.WriteLine("DBG pool " + cs.crystalPool.Count + " active " + cs.crystalPool.Count(c => c.form != Battle.CrystalForm.Inactive) + ": " + string.Join("; ", cs.crystalPool.Where(c => c.form != Battle.CrystalForm.Inactive).Take(8).Select(c => $"{c.form} {c.node.position} v{c.body.velocity} act{c.node.ActiveInHierarchy}")));
         probe.ToMap();
         probe.ToNight();
         Scene("map, hide-and-seek night", () => null);

@@ -248,6 +248,8 @@ public sealed class SystemCrystal : BaseSystem
         var crystal = FirstInactive();
         if (crystal != null)
         {
+            // A food eaten a moment ago may still be shrinking: its end would hide the crystal falling anew.
+            crystal.gulp?.Pause();
             crystal.node.SetActive(true);
             crystal.node.position = start;
         }
