@@ -118,13 +118,14 @@ public sealed class SystemCrystal : BaseSystem
                     c.spriteFood.node.localScale = Vector2.One;
                 }));
                 // One record for every food eaten: its handlers read it inside the publish (the row has no waits).
-                foodClicked.crystal = crystal;
-                bus.Publish(foodClicked);
+                var eaten = foodClicked.Take();
+                eaten.crystal = crystal;
+                foodClicked.Publish(bus, eaten);
                 break;
         }
     }
 
-    readonly FoodClicked foodClicked = new();
+    readonly KeptRecord<FoodClicked> foodClicked = new();
 
     /// <summary>
     /// Plays a crystal's kept tween again, from where its node stands now, as a new one would; made (by

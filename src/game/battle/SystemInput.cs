@@ -6,9 +6,8 @@ namespace Battle;
 /// <summary>Turns touches on the battle field into crystal taps; touches on buttons and windows stay theirs.</summary>
 public sealed class SystemInput : BaseSystem
 {
-    // One record for every tap: its handlers read it inside the publish (the row has no waits), and a record per
-    // tap would be garbage all fight long.
-    readonly CrystalClicked click = new();
+    // One record for every tap: its handlers read it inside the publish (the row has no waits).
+    readonly Kestrel.KeptRecord<CrystalClicked> clicks = new();
 
     protected override void Update()
     {
@@ -22,8 +21,9 @@ public sealed class SystemInput : BaseSystem
             var hit = host.physics.OverlapPoint(cam.ScreenToWorldPoint(touch.position));
             var crystal = hit?.node.GetComponentInParent<Crystal>();
             if (crystal == null || data.isDefending || data.isPaused) continue;
+            var click = clicks.Take();
             click.crystal = crystal;
-            bus.Publish(click);
+            clicks.Publish(bus, click);
         }
     }
 }

@@ -9,9 +9,8 @@ namespace Map;
 // Turns a tap on the map into one MapClicked: the tapped tile and, while thieves or the pet run, the runner under it.
 public sealed class SystemInput : BaseSystem
 {
-    // One record for every tap: its handlers read it inside the publish (the row has no waits), and a record per
-    // tap would be garbage all game long.
-    readonly MapClicked click = new();
+    // One record for every tap: its handlers read it inside the publish (the row has no waits).
+    readonly KeptRecord<MapClicked> clicks = new();
 
     protected override void Update()
     {
@@ -77,8 +76,9 @@ public sealed class SystemInput : BaseSystem
 
     void Publish(GridPos gridPos, Thief? runningThief)
     {
+        var click = clicks.Take();
         click.gridPos = gridPos;
         click.runningThief = runningThief;
-        bus.Publish(click);
+        clicks.Publish(bus, click);
     }
 }

@@ -131,11 +131,17 @@ public sealed partial class SystemMovement
         return tile;
     }
 
+    // The records of every arrival, kept: their handlers read them inside the publish (the rows have no waits).
+    readonly KeptRecord<MovementFinished> arrivals = new();
+    readonly KeptRecord<MovedToCleanTile> cleanTiles = new();
+
     internal void Arrive(Movement movement, MapObject? mapObject, GridPos clampedTarget, bool isHero)
     {
         movement.isMoving = false;
         a.sound.StopSound(Sounds.Steps);
-        bus.Publish(new MovementFinished { movement = movement });
+        var finished = arrivals.Take();
+        finished.movement = movement;
+        arrivals.Publish(bus, finished);
         if (movement.node.GetComponent<Thief>() == null && data.isNarrationMode) bus.Publish(new NarrationStepFinished());
         if (mapObject != null)
         {
@@ -145,7 +151,12 @@ public sealed partial class SystemMovement
                 bus.Publish(new MapObjectActivated { mapObject = mapObject, characterMovement = movement });
             }
         }
-        else if (isHero) bus.Publish(new MovedToCleanTile { gridPos = clampedTarget });
+        else if (isHero)
+        {
+            var clean = cleanTiles.Take();
+            clean.gridPos = clampedTarget;
+            cleanTiles.Publish(bus, clean);
+        }
         host.scheduler.PostNextFrame(movement.StandStill);
     }
 
