@@ -14,13 +14,6 @@ namespace Bench;
 /// </summary>
 public sealed class AllocationProbe : SceneRoute
 {
-    sealed class NoUpload : ITextureUploader<int>
-    {
-        int next;
-        public int Upload(Engine.Image image) => ++next;
-        public void Release(int texture) { }
-    }
-
     /// <summary>Composes the frame and looks up every picture, as the window does, counting its own bytes.</summary>
     sealed class ComposeAndLookUp(TextureCache<int> cache) : IRenderer
     {
@@ -56,23 +49,9 @@ public sealed class AllocationProbe : SceneRoute
         }
     }
 
-    /// <summary>Sound goes nowhere, as on a machine without a device, and nothing is kept of it (the tests' silent
-    /// output remembers every sound, which would count as the game's bytes).</summary>
-    sealed class NoAudio : IAudioOut
-    {
-        int next;
-        public int Play(AudioClip clip, float volume, float pitch, string group) => ++next;
-        public void StopVoice(int voiceId) { }
-        public void StopGroup(string group) { }
-        public bool IsPlaying(int voiceId) => false;
-        public void PlayMusic(AudioClip clip, float volume) { }
-        public void SetMusicVolume(float volume) { }
-        public void StopMusic() { }
-    }
-
     readonly ComposeAndLookUp renderer;
 
-    public AllocationProbe() : base(new EngineHost(new Platform { audio = new NoAudio(), random = new SeededRandom(7), clock = new FixedLocalClock(new DateTime(2024, 3, 9, 10, 30, 0)) }))
+    public AllocationProbe() : base(new EngineHost(new Platform { audio = new NullAudioOut(), random = new SeededRandom(7), clock = new FixedLocalClock(new DateTime(2024, 3, 9, 10, 30, 0)) }))
     {
         Game.Scenes.RegisterAll(host);
         renderer = new ComposeAndLookUp(new TextureCache<int>(new NoUpload(), host.log, maxBytes: 192L << 20));
@@ -147,8 +126,6 @@ public sealed class AllocationProbe : SceneRoute
         Scene("map, walking", probe.WalkToAndFro);
         probe.ToFight();
         Scene("fight", probe.TapCrystals);
-        var cs = probe.host.scenes.FindFirstObjectOfType<Battle.SystemCrystal>()!;
-        Console.WriteLine("DBG pool " + cs.crystalPool.Count + " active " + cs.crystalPool.Count(c => c.form != Battle.CrystalForm.Inactive) + ": " + string.Join("; ", cs.crystalPool.Where(c => c.form != Battle.CrystalForm.Inactive).Take(8).Select(c => $"{c.form} {c.node.position} v{c.body.velocity} act{c.node.ActiveInHierarchy}")));
         probe.ToMap();
         probe.ToNight();
         Scene("map, hide-and-seek night", () => null);

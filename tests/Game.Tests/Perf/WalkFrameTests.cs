@@ -13,19 +13,6 @@ namespace Game.Tests.Perf;
 /// </summary>
 public sealed class WalkFrameTests
 {
-    /// <summary>Sound goes nowhere and nothing is kept of it (the tests' silent output remembers every sound).</summary>
-    sealed class NoAudio : IAudioOut
-    {
-        int next;
-        public int Play(AudioClip clip, float volume, float pitch, string group) => ++next;
-        public void StopVoice(int voiceId) { }
-        public void StopGroup(string group) { }
-        public bool IsPlaying(int voiceId) => false;
-        public void PlayMusic(AudioClip clip, float volume) { }
-        public void SetMusicVolume(float volume) { }
-        public void StopMusic() { }
-    }
-
     sealed class ComposingRenderer : IRenderer
     {
         readonly FrameComposer composer = new(new ApproxTextMeasurer());
@@ -37,7 +24,7 @@ public sealed class WalkFrameTests
     public void Walking_to_and_fro_allocates_nothing()
     {
         var driver = new GameDriver();
-        driver.host.platform.audio = new NoAudio();
+        driver.host.platform.audio = new NullAudioOut();
         var renderer = new ComposingRenderer();
         driver.host.renderer = renderer;
         driver.host.Boot(Kestrel.KestrelScene.Name);
