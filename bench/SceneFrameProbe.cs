@@ -49,10 +49,25 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         var warming = Stopwatch.StartNew();
         (host.GetService<ISoundLibrary>() as Game.Audio.SoundBank)?.WarmUpInBackground()?.Join();
         soundWarmUpSeconds = warming.Elapsed.TotalSeconds;
-        host.renderer = backend;
+        host.renderer = drawing = new CountingRenderer(backend);
     }
 
     public RaylibBackend renderer => backend;
+
+    /// <summary>The window's drawing (the frame composed, pictures rasterized and uploaded, labels, the GL calls), with the bytes it allocates counted apart.</summary>
+    sealed class CountingRenderer(IRenderer inner) : IRenderer
+    {
+        public long bytes;
+
+        public void Render(EngineHost host)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Render(host);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    readonly CountingRenderer drawing;
 
     /// <summary>One frame as the desktop loop runs it; returns its wall time in seconds.</summary>
     public override double Frame()
@@ -66,10 +81,10 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         return took;
     }
 
-    public readonly record struct Figures(string scene, int frames, double fps, double meanMs, double p99Ms, double worstMs, double cpuMs, double bytesPerFrame, int allocatingFrames)
+    public readonly record struct Figures(string scene, int frames, double fps, double meanMs, double p99Ms, double worstMs, double cpuMs, double bytesPerFrame, double drawingBytesPerFrame, int allocatingFrames)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-22} {frames,5} frames  {fps,4:0} fps  {meanMs,6:0.00} ms mean  {p99Ms,6:0.0} ms p99  {worstMs,6:0.0} ms worst  {cpuMs,6:0.00} ms processor  {bytesPerFrame,8:0.0} B/frame  ({allocatingFrames} frames allocated)");
+            $"{scene,-22} {frames,5} frames  {fps,4:0} fps  {meanMs,6:0.00} ms mean  {p99Ms,6:0.0} ms p99  {worstMs,6:0.0} ms worst  {cpuMs,6:0.00} ms processor  {bytesPerFrame,8:0.0} B/frame (drawing {drawingBytesPerFrame:0.0})  ({allocatingFrames} frames allocated)");
     }
 
     /// <summary>
@@ -85,6 +100,7 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         long bytes = 0;
         double start = clock.Elapsed.TotalSeconds;
         Frame();
+        long drawingBefore = drawing.bytes;
         for (int i = 0; i < n; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -95,6 +111,7 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
             if (made > 0) allocating++;
         }
         double wall = clock.Elapsed.TotalSeconds - start;
+        long drawn = drawing.bytes - drawingBefore;
         Shoot(scene);
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / n;
         var times = frameTimes.AsSpan(0, n);
@@ -103,7 +120,7 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         var sorted = times.ToArray();
         Array.Sort(sorted);
         double p99 = sorted[Math.Min(n - 1, (int)(n * 0.99))];
-        return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, allocating);
+        return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, drawn / (double)n, allocating);
     }
 
     /// <summary>With BENCH_SHOTS=DIR, a screenshot of each scene as it was measured, to see that it is the scene meant.</summary>
