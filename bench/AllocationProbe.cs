@@ -51,7 +51,7 @@ public sealed class AllocationProbe : SceneRoute
 
     readonly ComposeAndLookUp renderer;
 
-    public AllocationProbe() : base(new EngineHost(new Platform { audio = new NullAudioOut(), random = new SeededRandom(7), clock = new FixedLocalClock(new DateTime(2024, 3, 9, 10, 30, 0)) }))
+    public AllocationProbe() : base(new EngineHost(new Platform { audio = new NullAudioOut(), haptics = new NoHaptics(), random = new SeededRandom(7), clock = new FixedLocalClock(new DateTime(2024, 3, 9, 10, 30, 0)) }))
     {
         Game.Scenes.RegisterAll(host);
         renderer = new ComposeAndLookUp(new TextureCache<int>(new NoUpload(), host.log, maxBytes: 192L << 20));

@@ -278,7 +278,7 @@ public abstract class AroundRestTweener : Tweener
 /// </summary>
 public sealed class PunchTweener : AroundRestTweener
 {
-    public readonly Vector2 punch;
+    public Vector2 punch { get; private set; }
     public readonly float vibrato;
     public readonly float elasticity;
     readonly int swings;
@@ -294,6 +294,9 @@ public sealed class PunchTweener : AroundRestTweener
     }
 
     protected override Vector2 ValueAt(Vector2 rest, float p) => rest + punch * Offset(p);
+
+    /// <summary>A new kick for a punch played again (see <see cref="Tween.Replay"/>).</summary>
+    public void ChangePunch(Vector2 value) => punch = value;
 
     internal float Offset(float p)
     {

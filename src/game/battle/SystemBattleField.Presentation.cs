@@ -475,9 +475,17 @@ public sealed partial class SystemBattleField
     {
         if (spriteEnemy == null) return;
         float angle = host.platform.random.Range(0f, MathF.Tau);
-        var enemy = spriteEnemy.node;
-        enemy.PunchPosition(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * strength, duration, 10, 1);
+        var kick = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * strength;
+        // Kept and played again hit after hit, unless its length changes.
+        if (enemyPunch?.Replay() == true && enemyPunch.Duration(false) == duration) enemyPunch.ChangePunch(kick);
+        else
+        {
+            enemyPunch?.Kill();
+            enemyPunch = spriteEnemy.node.PunchPosition(kick, duration, 10, 1).SetAutoKill(false);
+        }
     }
+
+    PunchTweener? enemyPunch;
 
     void HitEffect(HitSize size, Vector2 at)
     {
