@@ -225,18 +225,20 @@ public sealed partial class SystemBattleField
         var start = rt.anchoredPosition = BesideRecentNumbers(rt.anchoredPosition);
         var rise = new Vector2(0, NumberRise * DesignPixelsPerUnit());
         var show = ShowOf(label);
-        if (show.flow?.Replay() != true || show.flowRise == null)
-        {
-            var tweens = host.tweens;
-            // Kept on the label (not its node, whose tweens a new number kills) and played again number after number.
-            show.flow = tweens.Sequence().SetTarget(label).SetAutoKill(false);
-            show.flow.Append(show.flowRise = tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, start + rise, 1f).SetEase(Ease.OutQuart));
-            show.flow.Join(n.Scale(2f, 1f).SetEase(Ease.OutQuart));
-            show.flow.AppendInterval(0.2f);
-            show.flow.Append(label.Fade(0, 0.6f));
-            show.flow.AppendCallback(() => Recycle(label));
-        }
-        show.flowRise.ChangeEndValue(start + rise);
+        if (show.flow?.Replay() != true || show.flowRise == null) NewFlow(show, label, rt);
+        show.flowRise!.ChangeEndValue(start + rise);
+    }
+
+    // Kept on the label (not its node, whose tweens a new number kills) and played again number after number.
+    void NewFlow(NumberShow show, UiText label, RectTransform rt)
+    {
+        var tweens = host.tweens;
+        show.flow = tweens.Sequence().SetTarget(label).SetAutoKill(false);
+        show.flow.Append(show.flowRise = tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, rt.anchoredPosition, 1f).SetEase(Ease.OutQuart));
+        show.flow.Join(label.node.Scale(2f, 1f).SetEase(Ease.OutQuart));
+        show.flow.AppendInterval(0.2f);
+        show.flow.Append(label.Fade(0, 0.6f));
+        show.flow.AppendCallback(() => Recycle(label));
     }
 
     public void ShowRollingNumber(Vector2 position, int from, int to, int max, NumberColors gradient)
@@ -248,11 +250,15 @@ public sealed partial class SystemBattleField
         n.localScale = new Vector2(0.1f);
         var show = ShowOf(label);
         (show.from, show.to, show.max) = (from, to, max);
-        if (show.roll?.Replay() == true) return;
+        if (show.roll?.Replay() != true) NewRoll(show, label);
+    }
+
+    void NewRoll(NumberShow show, UiText label)
+    {
         var tweens = host.tweens;
         show.roll = tweens.Sequence().SetTarget(label).SetAutoKill(false);
         // As big as the bar is tall, on either side: a short "7/25" reads as well as a long "894/1000".
-        show.roll.Append(n.Scale(1.1f, 1f).SetEase(Ease.OutQuart));
+        show.roll.Append(label.node.Scale(1.1f, 1f).SetEase(Ease.OutQuart));
         show.roll.InsertCallback(0.2f, () => RollNumbers(label, show.from, show.to, show.max, 0.6f));
         show.roll.AppendInterval(0.7f);
         show.roll.Append(label.Fade(0, 0.6f));
@@ -521,17 +527,22 @@ public sealed partial class SystemBattleField
             // Kept on the particle's picture (not its node, whose tweens a new flight kills) and flown again.
             if (particle.GetComponent<SpriteRenderer>() is not { } sprite)
             {
-                particle.MoveX(to.X, duration).SetEase(Ease.OutExpo);
-                particle.MoveY(to.Y, duration).SetEase(Ease.OutCubic).OnComplete(() =>
-                {
-                    particle.SetActive(false);
-                    onLanding();
-                });
+                FlyOnce(particle, to, duration, onLanding);
                 return;
             }
             flights.Add(particle, flight = new Flight(particle, sprite));
         }
         flight.Fly(to, duration, onLanding);
+    }
+
+    static void FlyOnce(Node particle, Vector2 to, float duration, Action onLanding)
+    {
+        particle.MoveX(to.X, duration).SetEase(Ease.OutExpo);
+        particle.MoveY(to.Y, duration).SetEase(Ease.OutCubic).OnComplete(() =>
+        {
+            particle.SetActive(false);
+            onLanding();
+        });
     }
 
     /// <summary>A power particle's two moves (across and up or down, eased apart) and what its landing does.</summary>
