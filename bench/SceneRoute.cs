@@ -108,9 +108,9 @@ public abstract class SceneRoute
         FramesUntil(() => host.scenes.IsLoaded("Battle") && !host.scenes.IsLoaded(from), 900, "the fight loading");
         Frames(1);
         var field = host.scenes.FindFirstObjectOfType<Battle.SystemBattleField>()!;
-        // Fighters that cannot fall, into the main phase with the crystals falling: a fight that goes on.
-        field.fizzletHp = field.fizzletHpMax = int.MaxValue / 2;
-        field.enemyHp = field.enemyHpMax = int.MaxValue / 2;
+        // Fighters that do not fall within the hour, into the main phase with the crystals falling: a fight that goes on.
+        field.fizzletHp = field.fizzletHpMax = 999_999;
+        field.enemyHp = field.enemyHpMax = 999_999;
         TalkThrough(4);
         Frames(12);
     }
