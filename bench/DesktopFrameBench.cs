@@ -12,13 +12,6 @@ namespace Bench;
 [MemoryDiagnoser]
 public class DesktopFrameBench
 {
-    sealed class NoUpload : ITextureUploader<int>
-    {
-        int next;
-        public int Upload(Engine.Image image) => ++next;
-        public void Release(int texture) { }
-    }
-
     EngineHost host = null!;
     FrameComposer composer = null!;
     TextureCache<int> cache = null!;

@@ -37,13 +37,6 @@ public sealed class MapWorld
         textures = new Desktop.TextureCache<int>(new NoUpload(), host.log);
     }
 
-    sealed class NoUpload : Desktop.ITextureUploader<int>
-    {
-        int next;
-        public int Upload(Engine.Image image) => ++next;
-        public void Release(int texture) { }
-    }
-
     readonly Desktop.TextureCache<int> textures;
 
     /// <summary>What the desktop backend does with the frame short of the GPU: every image found in its texture cache.</summary>

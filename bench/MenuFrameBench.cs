@@ -14,13 +14,6 @@ namespace Bench;
 [MemoryDiagnoser]
 public class MenuFrameBench
 {
-    sealed class NoUpload : ITextureUploader<int>
-    {
-        int next;
-        public int Upload(Engine.Image image) => ++next;
-        public void Release(int texture) { }
-    }
-
     sealed class ComposeAndLookUp(TextureCache<int> cache) : IRenderer
     {
         readonly FrameComposer composer = new(new ApproxTextMeasurer());

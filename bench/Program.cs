@@ -20,6 +20,8 @@ public static class Program
         if (args.Length >= 1 && args[0] == "probe-frames") { SceneFrameProbe.Run(args[1..]); return; }
         // "probe-session [MINUTES]": memory over a long session played round and round
         if (args.Length >= 1 && args[0] == "probe-session") { SceneFrameProbe.Session(args[1..]); return; }
+        // "probe-alloc [SECONDS]": bytes per frame per scene headless, the game's step apart from its drawing
+        if (args.Length >= 1 && args[0] == "probe-alloc") { AllocationProbe.Run(args[1..]); return; }
         // "probe-draws": what the map's and the menu's frames ask of the window
         if (args.Length == 1 && args[0] == "probe-draws")
         {

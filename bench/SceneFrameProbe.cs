@@ -17,13 +17,11 @@ namespace Bench;
 /// number of frames that allocated at all. Needs a display:
 /// <c>bench/frames.sh</c>, or <c>dotnet run -c Release --project bench -- probe-frames [WIDTH HEIGHT] [SECONDS]</c>.
 /// </summary>
-public sealed class SceneFrameProbe : IDisposable
+public sealed class SceneFrameProbe : SceneRoute, IDisposable
 {
-    const float FrameTime = 1f / 60f;
     /// <summary>A scene's first seconds make its pictures and labels; they are not measured.</summary>
     public const double SettleSeconds = 2;
 
-    public readonly EngineHost host;
     readonly GameWindow window;
     readonly RaylibBackend backend;
     readonly RaylibInput input = new();
@@ -34,10 +32,10 @@ public sealed class SceneFrameProbe : IDisposable
     /// <summary>How long the game's background thread took to synthesise every sound and tune.</summary>
     public readonly double soundWarmUpSeconds;
 
-    public SceneFrameProbe(int width, int height)
+    public SceneFrameProbe(int width, int height) : this(new Platform { random = new SeededRandom(7), clock = new FixedLocalClock(new DateTime(2024, 3, 9, 10, 30, 0)) }, width, height) { }
+
+    SceneFrameProbe(Platform platform, int width, int height) : base(new EngineHost(platform))
     {
-        var platform = new Platform { random = new SeededRandom(7), clock = new FixedLocalClock(new DateTime(2024, 3, 9, 10, 30, 0)) };
-        host = new EngineHost(platform);
         window = new GameWindow(new DesktopOptions { fast = true });
         if (!window.isOpen) throw new InvalidOperationException("could not open a window");
         if (width != GameWindow.DefaultWidth || height != GameWindow.DefaultHeight) Raylib.SetWindowSize(width, height);
@@ -51,13 +49,28 @@ public sealed class SceneFrameProbe : IDisposable
         var warming = Stopwatch.StartNew();
         (host.GetService<ISoundLibrary>() as Game.Audio.SoundBank)?.WarmUpInBackground()?.Join();
         soundWarmUpSeconds = warming.Elapsed.TotalSeconds;
-        host.renderer = backend;
+        host.renderer = drawing = new CountingRenderer(backend);
     }
 
     public RaylibBackend renderer => backend;
 
+    /// <summary>The window's drawing (the frame composed, pictures rasterized and uploaded, labels, the GL calls), with the bytes it allocates counted apart.</summary>
+    sealed class CountingRenderer(IRenderer inner) : IRenderer
+    {
+        public long bytes;
+
+        public void Render(EngineHost host)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Render(host);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    readonly CountingRenderer drawing;
+
     /// <summary>One frame as the desktop loop runs it; returns its wall time in seconds.</summary>
-    public double Frame()
+    public override double Frame()
     {
         window.Update(host);
         input.Feed(host.input);
@@ -68,25 +81,10 @@ public sealed class SceneFrameProbe : IDisposable
         return took;
     }
 
-    public void FramesUntil(Func<bool> done, int maxFrames, string what)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return;
-            Frame();
-        }
-        if (!done()) throw new InvalidOperationException($"{what} did not happen within {maxFrames} frames");
-    }
-
-    public void Frames(double seconds)
-    {
-        for (int i = 0; i < seconds / FrameTime; i++) Frame();
-    }
-
-    public readonly record struct Figures(string scene, int frames, double fps, double meanMs, double p99Ms, double worstMs, double cpuMs, double bytesPerFrame, int allocatingFrames)
+    public readonly record struct Figures(string scene, int frames, double fps, double meanMs, double p99Ms, double worstMs, double cpuMs, double bytesPerFrame, double drawingBytesPerFrame, int allocatingFrames)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-22} {frames,5} frames  {fps,4:0} fps  {meanMs,6:0.00} ms mean  {p99Ms,6:0.0} ms p99  {worstMs,6:0.0} ms worst  {cpuMs,6:0.00} ms processor  {bytesPerFrame,8:0.0} B/frame  ({allocatingFrames} frames allocated)");
+            $"{scene,-22} {frames,5} frames  {fps,4:0} fps  {meanMs,6:0.00} ms mean  {p99Ms,6:0.0} ms p99  {worstMs,6:0.0} ms worst  {cpuMs,6:0.00} ms processor  {bytesPerFrame,8:0.0} B/frame (drawing {drawingBytesPerFrame:0.0})  ({allocatingFrames} frames allocated)");
     }
 
     /// <summary>
@@ -102,6 +100,7 @@ public sealed class SceneFrameProbe : IDisposable
         long bytes = 0;
         double start = clock.Elapsed.TotalSeconds;
         Frame();
+        long drawingBefore = drawing.bytes;
         for (int i = 0; i < n; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -112,6 +111,7 @@ public sealed class SceneFrameProbe : IDisposable
             if (made > 0) allocating++;
         }
         double wall = clock.Elapsed.TotalSeconds - start;
+        long drawn = drawing.bytes - drawingBefore;
         Shoot(scene);
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / n;
         var times = frameTimes.AsSpan(0, n);
@@ -120,7 +120,7 @@ public sealed class SceneFrameProbe : IDisposable
         var sorted = times.ToArray();
         Array.Sort(sorted);
         double p99 = sorted[Math.Min(n - 1, (int)(n * 0.99))];
-        return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, allocating);
+        return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, drawn / (double)n, allocating);
     }
 
     /// <summary>With BENCH_SHOTS=DIR, a screenshot of each scene as it was measured, to see that it is the scene meant.</summary>
@@ -130,98 +130,6 @@ public sealed class SceneFrameProbe : IDisposable
         var name = new string(scene.Select(ch => char.IsLetterOrDigit(ch) ? ch : '-').ToArray());
         backend.capture.Request(Path.GetFullPath(Path.Combine(folder, $"{name}-{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.png")));
         Frame();
-    }
-
-    /// <summary>Taps through what is being said (speech bubbles, story slides) as a player would, for a few seconds.</summary>
-    void TalkThrough(double seconds)
-    {
-        var script = PlayScript.Parse($"repeat {(int)(seconds / 0.5)}\n  tap-object-if Bubble\n  tap-object-if narrationSlide\n  wait 0.5\nend\n", "talk-through");
-        var runner = new PlayScriptRunner(host, script, _ => { });
-        while (!runner.finished && !runner.failed) { runner.BeforeFrame(); Frame(); }
-    }
-
-    // ---- the scenes, as the probe reaches them ----
-
-    public void ToMenu()
-    {
-        FramesUntil(() => host.scenes.IsLoaded("Menu"), 600, "the menu loading");
-        // Past the splash and its fade.
-        Frames(Menu.SystemMenu.SplashTime + Menu.SystemMenu.SplashFade + 0.5);
-    }
-
-    public void ToMap()
-    {
-        // A player who has chosen a hero: no choice window over the map.
-        host.scenes.FindFirstObjectOfType<Kestrel.Data>()!.isFirstSessionEver = false;
-        var from = host.scenes.IsLoaded("Battle") ? "Battle" : "Menu";
-        host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Map", from, new MapLoadedFromMenu());
-        FramesUntil(() => host.scenes.IsLoaded("Map") && !host.scenes.IsLoaded(from), 900, "the map loading");
-    }
-
-    /// <summary>Before each frame: the hero is sent back and forth between two spots a few tiles apart, by taps.</summary>
-    public Action<int> WalkToAndFro()
-    {
-        var hero = host.scenes.FindFirstObjectOfType<Map.Hero>()!.node.GetComponent<Map.Movement>()!;
-        var home = hero.gridPos;
-        var movement = host.scenes.FindFirstObjectOfType<Map.SystemMovement>()!;
-        movement.ScanMap();
-        var away = home;
-        foreach (var d in new[] { new GridPos(4, 0), new GridPos(-4, 0), new GridPos(0, 4), new GridPos(0, -4), new GridPos(3, 3) })
-        {
-            var to = new GridPos(home.x + d.x, home.y + d.y);
-            if (movement.FindRoute(home, to).Count > 2) { away = to; break; }
-        }
-        bool outward = true;
-        return frame =>
-        {
-            if (hero.isMoving || frame % 20 != 0 || host.mainCamera is not { } camera) return;
-            var to = outward ? away : home;
-            outward = !outward;
-            host.input.Tap(camera.WorldToScreenPoint(new Vector2(to.x + 0.5f, to.y + 0.5f)));
-        };
-    }
-
-    public void ToNight()
-    {
-        var data = host.scenes.FindFirstObjectOfType<Map.Data>()!;
-        var neighbour = data.neighbors.Count > 0 ? data.neighbors[0].GetComponent<Map.Neighbor>() : null;
-        MessageBus.Of(host).Publish(new MadNeighborActivated { neighbor = neighbour });
-        // The neighbour's story, then the night on the map.
-        TalkThrough(12);
-        Frames(2);
-    }
-
-    public void ToFight()
-    {
-        // A player past the tutorial fight: a fight in the wild.
-        var save = host.scenes.FindFirstObjectOfType<Game.Save>()!;
-        if (save.gameState < Game.GameState.CollectingMeteorites) save.gameState = Game.GameState.CollectingMeteorites;
-        host.scenes.FindFirstObjectOfType<Game.SystemUtil>()!.CreateOwnedFizzlet(0);
-        var from = host.scenes.IsLoaded("Map") ? "Map" : "Menu";
-        host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Battle", from, new StartBattleAgainstNormal());
-        FramesUntil(() => host.scenes.IsLoaded("Battle") && !host.scenes.IsLoaded(from), 900, "the fight loading");
-        Frames(1);
-        var field = host.scenes.FindFirstObjectOfType<Battle.SystemBattleField>()!;
-        // A fighter that cannot fall, into the main phase with the crystals falling.
-        field.fizzletHp = field.fizzletHpMax = int.MaxValue / 2;
-        TalkThrough(4);
-        Frames(12);
-    }
-
-    /// <summary>Before each frame of a fight: now and then a falling crystal is tapped, as a player would.</summary>
-    public Action<int> TapCrystals()
-    {
-        var crystals = host.scenes.FindFirstObjectOfType<Battle.SystemCrystal>()!;
-        return frame =>
-        {
-            if (frame % 15 != 0 || host.mainCamera is not { } camera) return;
-            foreach (var c in crystals.crystalPool)
-            {
-                if (c.form == Battle.CrystalForm.Inactive || !c.node.ActiveInHierarchy) continue;
-                host.input.Tap(camera.WorldToScreenPoint(c.node.position));
-                return;
-            }
-        };
     }
 
     /// <summary>The process's memory now: resident, the managed heap after a full collection, and what the caches hold.</summary>
@@ -300,16 +208,5 @@ public sealed class SceneFrameProbe : IDisposable
             Console.WriteLine($"{clock.Elapsed.TotalMinutes,5:0.0} min  round {round}: {probe.Memory(collect: false)}");
         }
         Console.WriteLine($"after {clock.Elapsed.TotalMinutes:0.0} min: {probe.Memory()} (after a full collection); the highest resident after a round {peak / 1048576.0:0} MiB");
-    }
-
-    void Play(double seconds, Action<int>? act)
-    {
-        for (int i = 0; i < seconds / FrameTime; i++) { act?.Invoke(i); Frame(); }
-    }
-
-    void ToMenuFromMap()
-    {
-        host.scenes.FindFirstObjectOfType<SystemKestrel>()!.scene.LoadScene("Menu", "Map", new LoadedFromMap());
-        FramesUntil(() => host.scenes.IsLoaded("Menu") && !host.scenes.IsLoaded("Map"), 900, "the menu loading");
     }
 }

@@ -6,6 +6,7 @@
 #        bench/frames.sh session [MINUTES]           memory after every round of a long session (default 10)
 # BENCH_SHOTS=DIR saves a screenshot of each scene as measured.
 # Wall times swing with the machine's load; compare runs made side by side, and trust the bytes and processor time.
+# Where the bytes come from: the headless probe-alloc (README) splits them into the game's step and its drawing.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . bench/display.sh

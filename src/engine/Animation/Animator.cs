@@ -12,6 +12,8 @@ public sealed class Animator : Behaviour
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     AnimatorState? current;
     FigureAnimation? figureAnimation;
+    // The entry each state last played, started again when the state comes back.
+    readonly Dictionary<AnimatorState, TrackEntry> entries = new();
 
     /// <summary>The track of the figure the states play on.</summary>
     public int track;
@@ -24,6 +26,7 @@ public sealed class Animator : Behaviour
         {
             controller = value;
             values.Clear();
+            entries.Clear();
             current = null;
             if (value != null)
                 foreach (var p in value.Parameters) values[p.Key] = p.Value.defaultValue;
@@ -103,7 +106,9 @@ public sealed class Animator : Behaviour
         foreach (var c in next.conditions)
             if (controller.TryGetParameter(c.parameter, out var t, out _) && t == AnimatorParameterType.Trigger)
                 values[c.parameter] = 0;
-        figure.SetAnimation(track, next.clip, next.loop);
+        entries.TryGetValue(next, out var last);
+        var entry = figure.SetAnimation(track, next.clip, next.loop, last);
+        if (entry != last) entries[next] = entry;
     }
 
     AnimatorState? Match()

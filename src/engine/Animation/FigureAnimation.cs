@@ -55,16 +55,28 @@ public class FigureAnimation : Behaviour
         return clip == null ? null : SetAnimation(track, clip, loop);
     }
 
-    public TrackEntry SetAnimation(int track, AnimationClip clip, bool loop)
+    public TrackEntry SetAnimation(int track, AnimationClip clip, bool loop) => SetAnimation(track, clip, loop, null);
+
+    /// <summary>
+    /// As <see cref="SetAnimation(int, AnimationClip, bool)"/>, on <paramref name="reuse"/> started again when it is
+    /// an entry of the same clip that nobody listens to and no track plays or queues any more: an animator switching
+    /// between a few states all day reuses one entry per state.
+    /// </summary>
+    public TrackEntry SetAnimation(int track, AnimationClip clip, bool loop, TrackEntry? reuse)
     {
         var t = GetTrack(track);
         t.queue.Clear();
         var old = t.current;
-        var entry = new TrackEntry(track, clip, loop, 0f);
+        bool again = reuse != null && reuse.trackIndex == track && reuse.animation == clip && reuse.loop == loop
+            && reuse.delay == 0f && !reuse.HasListeners && !InUse(reuse, t);
+        var entry = again ? reuse! : new TrackEntry(track, clip, loop, 0f);
+        // The entry this track still shows (a one-shot held at its end) ends first, then starts again.
+        if (again && entry != old) entry.Restarted();
         t.current = entry;
         if (old != null) old.RaiseEnd(this);
         if (t.current == entry)
         {
+            if (again && entry == old) entry.Restarted();
             entry.RaiseStart(this);
             PoseNow();
         }
@@ -93,6 +105,13 @@ public class FigureAnimation : Behaviour
         }
         else t.queue.Add(entry);
         return entry;
+    }
+
+    bool InUse(TrackEntry entry, Track replaced)
+    {
+        for (int i = 0; i < tracks.Count; i++)
+            if ((tracks[i] != replaced && tracks[i].current == entry) || tracks[i].queue.Contains(entry)) return true;
+        return false;
     }
 
     public TrackEntry? GetCurrent(int track) => track >= 0 && track < tracks.Count ? tracks[track].current : null;

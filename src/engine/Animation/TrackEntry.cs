@@ -35,6 +35,18 @@ public sealed class TrackEntry
         this.delay = delay;
     }
 
+    internal bool HasListeners => Complete != null || End != null || Start != null;
+
+    /// <summary>Back to its start, as a new entry of the same clip would be.</summary>
+    internal TrackEntry Restarted()
+    {
+        time = 0f;
+        waitRemaining = 0f;
+        completions = 0;
+        timeScale = 1f;
+        return this;
+    }
+
     public string name => animation.name;
     public float duration => animation.duration;
 

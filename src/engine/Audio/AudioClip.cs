@@ -34,6 +34,20 @@ public interface IAudioOut
     void StopMusic();
 }
 
+/// <summary>Output that plays nothing and keeps nothing of it, for measuring a frame's own bytes (the silent output
+/// remembers every sound).</summary>
+public sealed class NullAudioOut : IAudioOut
+{
+    int next;
+    public int Play(AudioClip clip, float volume, float pitch, string group) => ++next;
+    public void StopVoice(int voiceId) { }
+    public void StopGroup(string group) { }
+    public bool IsPlaying(int voiceId) => false;
+    public void PlayMusic(AudioClip clip, float volume) { }
+    public void SetMusicVolume(float volume) { }
+    public void StopMusic() { }
+}
+
 /// <summary>Silent output that remembers what it was asked to play (tests, machines without sound).</summary>
 public sealed class SilentAudioOut : IAudioOut
 {

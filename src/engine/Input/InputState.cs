@@ -108,13 +108,13 @@ public sealed class InputState
         if (queuedTaps.Count > 0)
         {
             // The press of a tap shows this frame; its release is queued for the next one.
-            var taps = queuedTaps.ToArray();
-            queuedTaps.Clear();
-            foreach (var (id, pos) in taps)
+            for (int i = 0; i < queuedTaps.Count; i++)
             {
+                var (id, pos) = queuedTaps[i];
                 touches.Add(new Touch(id, TouchPhase.Began, pos, Vector2.Zero));
                 pointers[id] = new Pointer { down = false, wasDown = true, reported = true, pos = pos, lastPos = pos };
             }
+            queuedTaps.Clear();
         }
         wheel = wheelPending;
         wheelPos = wheelPosPending;

@@ -42,6 +42,28 @@ public sealed class FrameScheduler : IScheduler
     public IDisposable NextFrame(Action action)
         => Schedule(action, static (_, a) => { a(); return Disposable.Empty; });
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once in the next frame's timer phase, as <see cref="NextFrame"/> does but with
+    /// no handle to cancel it: its timer is reused afterwards, so a cached callback posted again and again makes no
+    /// garbage.
+    /// </summary>
+    public void PostNextFrame(Action action) => Enqueue(clock(), Posted(action));
+
+    /// <summary>Runs <paramref name="action"/> once, <paramref name="seconds"/> from now, as <see cref="After"/> does,
+    /// with no handle to cancel it (see <see cref="PostNextFrame"/>).</summary>
+    public void PostAfter(double seconds, Action action)
+        => Enqueue(clock() + Math.Max(0, TimeSpan.FromSeconds(seconds).TotalSeconds), Posted(action));
+
+    readonly Stack<PostedItem> sparePosted = new();
+
+    PostedItem Posted(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var item = sparePosted.TryPop(out var spare) ? spare : new PostedItem(this);
+        item.action = action;
+        return item;
+    }
+
     IDisposable Enqueue(double due, Item item)
     {
         queue.Enqueue(item, (due, nextSeq++));
@@ -75,6 +97,20 @@ public sealed class FrameScheduler : IScheduler
         internal bool cancelled;
         public abstract void Invoke();
         public virtual void Dispose() => cancelled = true;
+    }
+
+    /// <summary>A timer nobody holds: back to the spares as it runs, before its callback (which may post again).</summary>
+    sealed class PostedItem(FrameScheduler owner) : Item
+    {
+        internal Action? action;
+
+        public override void Invoke()
+        {
+            var a = action!;
+            action = null;
+            owner.sparePosted.Push(this);
+            a();
+        }
     }
 
     sealed class Item<TState> : Item

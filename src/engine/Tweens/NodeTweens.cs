@@ -23,22 +23,22 @@ public static class NodeTweens
     // ---- move ----
 
     public static Vector2Tweener Move(this Node node, Vector2 to, float duration)
-        => Tweens(node).To(() => node.position, v => node.position = v, to, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.Position, to, duration).SetTarget(node);
 
     public static FloatTweener MoveX(this Node node, float to, float duration)
-        => Tweens(node).To(() => node.position.X, x => node.position = node.position with { X = x }, to, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.PositionX, to, duration).SetTarget(node);
 
     public static FloatTweener MoveY(this Node node, float to, float duration)
-        => Tweens(node).To(() => node.position.Y, y => node.position = node.position with { Y = y }, to, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.PositionY, to, duration).SetTarget(node);
 
     public static Vector2Tweener LocalMove(this Node node, Vector2 to, float duration)
-        => Tweens(node).To(() => node.localPosition, v => node.localPosition = v, to, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.LocalPosition, to, duration).SetTarget(node);
 
     public static FloatTweener LocalMoveX(this Node node, float to, float duration)
-        => Tweens(node).To(() => node.localPosition.X, x => node.localPosition = node.localPosition with { X = x }, to, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.LocalX, to, duration).SetTarget(node);
 
     public static FloatTweener LocalMoveY(this Node node, float to, float duration)
-        => Tweens(node).To(() => node.localPosition.Y, y => node.localPosition = node.localPosition with { Y = y }, to, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.LocalY, to, duration).SetTarget(node);
 
     // ---- jump ----
 
@@ -56,22 +56,22 @@ public static class NodeTweens
     // ---- scale and rotation ----
 
     public static Vector2Tweener Scale(this Node node, Vector2 to, float duration)
-        => Tweens(node).To(() => node.localScale, v => node.localScale = v, to, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.LocalScale, to, duration).SetTarget(node);
 
     public static Vector2Tweener Scale(this Node node, float to, float duration) => node.Scale(new Vector2(to, to), duration);
 
     public static FloatTweener ScaleX(this Node node, float to, float duration)
-        => Tweens(node).To(() => node.localScale.X, x => node.localScale = node.localScale with { X = x }, to, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.ScaleX, to, duration).SetTarget(node);
 
     public static FloatTweener ScaleY(this Node node, float to, float duration)
-        => Tweens(node).To(() => node.localScale.Y, y => node.localScale = node.localScale with { Y = y }, to, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.ScaleY, to, duration).SetTarget(node);
 
     /// <summary>Turns to a world rotation in degrees (counter-clockwise), the long way if the numbers say so.</summary>
     public static FloatTweener Rotate(this Node node, float degrees, float duration)
-        => Tweens(node).To(() => node.rotation, r => node.rotation = r, degrees, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.Rotation, degrees, duration).SetTarget(node);
 
     public static FloatTweener LocalRotate(this Node node, float degrees, float duration)
-        => Tweens(node).To(() => node.localRotation, r => node.localRotation = r, degrees, duration).SetTarget(node);
+        => Tweens(node).To(node, Channel.LocalRotation, degrees, duration).SetTarget(node);
 
     // ---- punch ----
 

@@ -167,6 +167,21 @@ public sealed class Sequence : Tween
         }
     }
 
+    internal override bool CanReplay()
+    {
+        if (!base.CanReplay()) return false;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].tween is { } t && !t.CanReplay()) return false;
+        return true;
+    }
+
+    internal override void ReplayCore()
+    {
+        base.ReplayCore();
+        position = -1f;
+        for (int i = 0; i < items.Count; i++) items[i].tween?.ReplayCore();
+    }
+
     /// <summary>Killing a sequence kills what is in it (quietly: their own kill callbacks still run).</summary>
     internal void KillChildren()
     {

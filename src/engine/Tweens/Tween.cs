@@ -18,6 +18,8 @@ public abstract class Tween
 {
     internal readonly TweenManager manager;
     internal Sequence? parent;
+    /// <summary>In the manager's list of tweens it drives (from its making until the pass after it was killed).</summary>
+    internal bool listed;
 
     /// <summary>The object this tween animates; <see cref="TweenManager.Kill(object, bool)"/> finds tweens by it.</summary>
     public object? target;
@@ -102,6 +104,29 @@ public abstract class Tween
         Rewind(includeDelay);
         playing = true;
         manager.Invoke(onPlay, this, "OnPlay");
+    }
+
+    /// <summary>
+    /// Plays again from the start as if just made with the same settings: start values are taken afresh on the
+    /// first frame (unlike <see cref="Restart"/>, which goes back to the ones taken before). For a tween its owner
+    /// keeps (auto-kill off) and plays again and again, a crystal's pop say, instead of making a new one each time.
+    /// </summary>
+    /// <returns>false for a killed tween (or a sequence with a killed tween in it), which does not play again: make a new one.</returns>
+    public bool Replay()
+    {
+        if (parent != null || !CanReplay()) return false;
+        ReplayCore();
+        return true;
+    }
+
+    internal virtual bool CanReplay() => !killed;
+
+    internal virtual void ReplayCore()
+    {
+        playing = true;
+        started = complete = false;
+        delayElapsed = elapsed = 0f;
+        completedLoops = 0;
     }
 
     /// <summary>Back to the start values and paused.</summary>
@@ -289,6 +314,46 @@ public abstract class Tween
     }
 
     internal void StopQuietly() { if (!killed) MarkKilled(); }
+
+    // ---- tweens of a kind of their own, reused by their owner ----
+
+    /// <summary>A new length of one loop, for a tween played again (see <see cref="Replay"/>) or one of its own
+    /// kind that lays out its timeline as it is built; not for a tween inside a sequence.</summary>
+    public void ChangeDuration(float seconds)
+    {
+        if (parent != null) throw new InvalidOperationException($"{this} is in a sequence, whose timeline is laid out already");
+        duration = MathF.Max(0f, seconds);
+    }
+
+    /// <summary>
+    /// Called once the manager has let go of this killed tween, after the frame's tween pass: nothing drives it or
+    /// will call into it again, so an owner that reuses its tweens may take it back here.
+    /// </summary>
+    protected internal virtual void OnDropped() { }
+
+    /// <summary>
+    /// A tween the manager has dropped (see <see cref="OnDropped"/>) becomes new again, with no settings, and is
+    /// handed back to the manager to play from its next pass: an owner that tweens all day, a walker say, reuses
+    /// its tweens instead of making garbage.
+    /// </summary>
+    protected void Reuse()
+    {
+        if (listed || parent != null || (started && !killed)) throw new InvalidOperationException($"{this} is still in use");
+        target = id = null;
+        delay = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ignoreTimeScale = false;
+        autoKill = true;
+        ease = Ease.Unset;
+        easeOvershoot = easePeriod = float.NaN;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = onPause = onPlay = null;
+        playing = true;
+        killed = started = complete = false;
+        delayElapsed = elapsed = 0f;
+        completedLoops = 0;
+        manager.Register(this);
+    }
 
 
     public override string ToString() => $"{GetType().Name}({target ?? id})";

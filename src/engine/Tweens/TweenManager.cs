@@ -51,21 +51,34 @@ public sealed partial class TweenManager
 
     static bool IsRoot(Tween t) => t.parent == null && !t.IsKilled;
 
-    // Drops killed tweens and those taken into sequences, in place.
+    // Drops killed tweens and those taken into sequences, in place; then tells the killed ones they are let go.
     void Compact()
     {
-        int w = 0;
+        int w = 0, dropped = 0;
         for (int r = 0; r < running.Count; r++)
         {
             var t = running[r];
             if (IsRoot(t)) running[w++] = t;
+            else
+            {
+                t.listed = false;
+                if (t.parent == null) droppedNow.Add(t);
+                dropped++;
+            }
         }
-        if (w < running.Count) running.RemoveRange(w, running.Count - w);
+        if (dropped == 0) return;
+        running.RemoveRange(w, running.Count - w);
+        // After the list is whole again: an owner may reuse its tween at once, which lists it anew.
+        for (int i = 0; i < droppedNow.Count; i++) droppedNow[i].OnDropped();
+        droppedNow.Clear();
     }
+
+    readonly List<Tween> droppedNow = new();
 
     internal T Register<T>(T tween) where T : Tween
     {
         running.Add(tween);
+        tween.listed = true;
         return tween;
     }
 
@@ -102,10 +115,16 @@ public sealed partial class TweenManager
     }
 
     public Tweener Fade(IHasAlpha target, float endAlpha, float duration)
-        => To(() => target.alpha, a => target.alpha = a, endAlpha, duration).SetTarget(target);
+        => Register(new FloatTweener(this, target, Channel.Alpha, endAlpha, duration)).SetTarget(target);
 
     public Tweener Color(IHasColor target, Color endColor, float duration)
-        => To(() => target.color, c => target.color = c, endColor, duration).SetTarget(target);
+        => Register(new ColorTweener(this, target, endColor, duration)).SetTarget(target);
+
+    internal FloatTweener To(Node node, Channel channel, float endValue, float duration)
+        => Register(new FloatTweener(this, node, channel, endValue, duration));
+
+    internal Vector2Tweener To(Node node, Channel channel, Vector2 endValue, float duration)
+        => Register(new Vector2Tweener(this, node, channel, endValue, duration));
 
     /// <summary>Runs <paramref name="callback"/> once after <paramref name="delay"/> seconds.</summary>
     public Sequence DelayedCall(float delay, Action callback) => Sequence().AppendInterval(delay).AppendCallback(callback);

@@ -17,13 +17,26 @@ public abstract class Tweener : Tween
     internal abstract void ApplyFrom(bool relative);
 }
 
-/// <summary>A tween of a value read and written through a getter and a setter.</summary>
+/// <summary>
+/// A property of a node (or of a component that fades or tints) that a tween reads and writes itself, with no
+/// getter and setter made for it: the node tweens run all game long, and two delegates and a closure per tween
+/// would be garbage every time.
+/// </summary>
+internal enum Channel : byte
+{
+    None, Position, LocalPosition, LocalScale, PositionX, PositionY, LocalX, LocalY, ScaleX, ScaleY, Rotation,
+    LocalRotation, Alpha, Color,
+}
+
+/// <summary>A tween of a value read and written through a getter and a setter, or through a <see cref="Channel"/>.</summary>
 public abstract class ValueTweener<T> : Tweener where T : struct
 {
-    readonly Func<T> getter;
-    readonly Action<T> setter;
-    readonly T endValue;
+    readonly Func<T>? getter;
+    readonly Action<T>? setter;
+    T endValue;
     protected T start, end;
+    private protected readonly object? subject;
+    private protected readonly Channel channel;
 
     protected ValueTweener(TweenManager manager, Func<T> getter, Action<T> setter, T endValue, float duration) : base(manager)
     {
@@ -32,6 +45,24 @@ public abstract class ValueTweener<T> : Tweener where T : struct
         this.endValue = endValue;
         this.duration = duration;
     }
+
+    private protected ValueTweener(TweenManager manager, object subject, Channel channel, T endValue, float duration) : base(manager)
+    {
+        this.subject = subject;
+        this.channel = channel;
+        this.endValue = endValue;
+        this.duration = duration;
+    }
+
+    T Get() => getter != null ? getter() : Read();
+    void Set(T value) { if (setter != null) setter(value); else Write(value); }
+
+    /// <summary>The channel's value now (for a tween made with one).</summary>
+    private protected virtual T Read() => throw new InvalidOperationException($"{GetType().Name} has no channel");
+    private protected virtual void Write(T value) => throw new InvalidOperationException($"{GetType().Name} has no channel");
+
+    /// <summary>A new end for a tween that has not started yet, or that is played again (see <see cref="Tween.Replay"/>).</summary>
+    public void ChangeEndValue(T value) => endValue = value;
 
     public T StartValue => start;
     public T EndValue => end;
@@ -48,18 +79,18 @@ public abstract class ValueTweener<T> : Tweener where T : struct
     internal override void ApplyFrom(bool relative)
     {
         if (HasStarted || TargetGone()) return;
-        var current = getter();
+        var current = Get();
         start = relative ? Add(current, endValue) : endValue;
         end = current;
         isFrom = true;
-        setter(start);
+        Set(start);
     }
 
     protected internal override bool Startup()
     {
         if (TargetGone()) { StopQuietly(); return false; }
         if (isFrom) return true;
-        start = getter();
+        start = Get();
         end = isRelative ? Add(start, endValue) : endValue;
         return true;
     }
@@ -67,7 +98,7 @@ public abstract class ValueTweener<T> : Tweener where T : struct
     protected internal override void RenderTo(float position, bool rewinding)
     {
         if (TargetGone()) { StopQuietly(); return; }
-        setter(ValueAt(EasedFraction(position)));
+        Set(ValueAt(EasedFraction(position)));
     }
 
     protected internal override void OnLoopEnded()
@@ -82,6 +113,43 @@ public abstract class ValueTweener<T> : Tweener where T : struct
 public sealed class FloatTweener : ValueTweener<float>
 {
     internal FloatTweener(TweenManager m, Func<float> get, Action<float> set, float to, float duration) : base(m, get, set, to, duration) { }
+    internal FloatTweener(TweenManager m, object subject, Channel channel, float to, float duration) : base(m, subject, channel, to, duration) { }
+
+    private protected override float Read()
+    {
+        if (channel == Channel.Alpha) return ((IHasAlpha)subject!).alpha;
+        var n = (Node)subject!;
+        return channel switch
+        {
+            Channel.PositionX => n.position.X,
+            Channel.PositionY => n.position.Y,
+            Channel.LocalX => n.localPosition.X,
+            Channel.LocalY => n.localPosition.Y,
+            Channel.ScaleX => n.localScale.X,
+            Channel.ScaleY => n.localScale.Y,
+            Channel.Rotation => n.rotation,
+            Channel.LocalRotation => n.localRotation,
+            _ => throw new InvalidOperationException($"{channel} is not a number"),
+        };
+    }
+
+    private protected override void Write(float v)
+    {
+        if (channel == Channel.Alpha) { ((IHasAlpha)subject!).alpha = v; return; }
+        var n = (Node)subject!;
+        switch (channel)
+        {
+            case Channel.PositionX: n.position = n.position with { X = v }; break;
+            case Channel.PositionY: n.position = n.position with { Y = v }; break;
+            case Channel.LocalX: n.localPosition = n.localPosition with { X = v }; break;
+            case Channel.LocalY: n.localPosition = n.localPosition with { Y = v }; break;
+            case Channel.ScaleX: n.localScale = n.localScale with { X = v }; break;
+            case Channel.ScaleY: n.localScale = n.localScale with { Y = v }; break;
+            case Channel.Rotation: n.rotation = v; break;
+            case Channel.LocalRotation: n.localRotation = v; break;
+            default: throw new InvalidOperationException($"{channel} is not a number");
+        }
+    }
     protected override float Lerp(float a, float b, float t) => a + (b - a) * t;
     protected override float Add(float a, float b) => a + b;
     protected override float Subtract(float a, float b) => a - b;
@@ -90,6 +158,31 @@ public sealed class FloatTweener : ValueTweener<float>
 public class Vector2Tweener : ValueTweener<Vector2>
 {
     internal Vector2Tweener(TweenManager m, Func<Vector2> get, Action<Vector2> set, Vector2 to, float duration) : base(m, get, set, to, duration) { }
+    internal Vector2Tweener(TweenManager m, Node node, Channel channel, Vector2 to, float duration) : base(m, node, channel, to, duration) { }
+
+    private protected override Vector2 Read()
+    {
+        var n = (Node)subject!;
+        return channel switch
+        {
+            Channel.Position => n.position,
+            Channel.LocalPosition => n.localPosition,
+            Channel.LocalScale => n.localScale,
+            _ => throw new InvalidOperationException($"{channel} is not a point"),
+        };
+    }
+
+    private protected override void Write(Vector2 v)
+    {
+        var n = (Node)subject!;
+        switch (channel)
+        {
+            case Channel.Position: n.position = v; break;
+            case Channel.LocalPosition: n.localPosition = v; break;
+            case Channel.LocalScale: n.localScale = v; break;
+            default: throw new InvalidOperationException($"{channel} is not a point");
+        }
+    }
     protected override Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
     protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
     protected override Vector2 Subtract(Vector2 a, Vector2 b) => a - b;
@@ -98,6 +191,9 @@ public class Vector2Tweener : ValueTweener<Vector2>
 public sealed class ColorTweener : ValueTweener<Color>
 {
     internal ColorTweener(TweenManager m, Func<Color> get, Action<Color> set, Color to, float duration) : base(m, get, set, to, duration) { }
+    internal ColorTweener(TweenManager m, IHasColor target, Color to, float duration) : base(m, target, Channel.Color, to, duration) { }
+    private protected override Color Read() => ((IHasColor)subject!).color;
+    private protected override void Write(Color v) => ((IHasColor)subject!).color = v;
     protected override Color Lerp(Color a, Color b, float t) => Color.Lerp(a, b, t);
     protected override Color Add(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
     protected override Color Subtract(Color a, Color b) => new(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a);
@@ -182,7 +278,7 @@ public abstract class AroundRestTweener : Tweener
 /// </summary>
 public sealed class PunchTweener : AroundRestTweener
 {
-    public readonly Vector2 punch;
+    public Vector2 punch { get; private set; }
     public readonly float vibrato;
     public readonly float elasticity;
     readonly int swings;
@@ -198,6 +294,9 @@ public sealed class PunchTweener : AroundRestTweener
     }
 
     protected override Vector2 ValueAt(Vector2 rest, float p) => rest + punch * Offset(p);
+
+    /// <summary>A new kick for a punch played again (see <see cref="Tween.Replay"/>).</summary>
+    public void ChangePunch(Vector2 value) => punch = value;
 
     internal float Offset(float p)
     {

@@ -73,6 +73,12 @@ public sealed class TextLayout
     /// <summary>Greedy word wrap; a word wider than the line stands on a line of its own.</summary>
     public static void Break(ITextMeasurer measurer, string text, string font, float fontSize, float width, List<Line> into)
     {
+        // One word on one line (a number that rolls, a score): laid out without splitting it up.
+        if (text.AsSpan().IndexOfAny('\n', '\r', ' ') < 0)
+        {
+            into.Add(text.Length == 0 ? new Line("", 0) : new Line(text, measurer.Measure(text, font, fontSize).X));
+            return;
+        }
         foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
         {
             var words = raw.Split(' ', StringSplitOptions.RemoveEmptyEntries);

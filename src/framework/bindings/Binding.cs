@@ -22,6 +22,8 @@ public sealed class Binding<T> : IBindingRow where T : class
     public readonly List<BindingTrigger> listings = new();
     readonly EngineHost host;
     readonly Data? data;
+    readonly Stack<BindingRuntime> spareChains = new();
+    BindingRuntime? finishedChain;
 
     internal Binding(EventBinder binder)
     {
@@ -81,7 +83,7 @@ public sealed class Binding<T> : IBindingRow where T : class
         var last = listings[n - 1].type;
         if (last == BindingTypes.ThenWaitFor) host.log.Warning("the last system of this binding should NOT be ThenWaitFor() !");
         else if (last == BindingTypes.Wait) host.log.Warning("the last item of this binding should NOT be Wait() !");
-        new BindingRuntime(host, listings, record, false, bindingsBehaviour.showDebug, typeof(T));
+        BindingRuntime.Deliver(host, listings, record, false, bindingsBehaviour.showDebug, typeof(T), spareChains, finishedChain ??= BindingRuntime.Finished(host));
     }
 
     void OnButton(BaseButton button)
@@ -93,7 +95,7 @@ public sealed class Binding<T> : IBindingRow where T : class
             data.pressedButton = button.node;
             return;
         }
-        new BindingRuntime(host, listings, button, true, bindingsBehaviour.showDebug, typeof(T));
+        BindingRuntime.Deliver(host, listings, button, true, bindingsBehaviour.showDebug, typeof(T), spareChains, finishedChain ??= BindingRuntime.Finished(host));
         if (data != null) data.pressedButton = button.node;
     }
 }

@@ -10,13 +10,15 @@ public sealed class BindingRuntime
 {
     public int index;
     public bool isFinished;
-    public readonly List<BindingTrigger> listings;
-    public readonly object evt;
-    public readonly bool isDebug;
-    public readonly bool isButton;
+    public List<BindingTrigger> listings { get; private set; }
+    public object evt { get; private set; }
+    public bool isDebug { get; private set; }
+    public bool isButton { get; private set; }
 
     readonly EngineHost host;
-    readonly Type channelType;
+    Type channelType;
+    // A wait step has handed RunNext to the scheduler: the chain lives on through its timer.
+    bool timed;
 
     public BindingRuntime(EngineHost host, List<BindingTrigger> listings, object evt, bool isButton, bool isDebug, Type channelType)
     {
@@ -28,6 +30,46 @@ public sealed class BindingRuntime
         this.channelType = channelType;
         if (listings.Count > 0) Run();
     }
+
+    /// <summary>
+    /// Delivers <paramref name="evt"/> along <paramref name="listings"/> as a new chain would, on a chain from
+    /// <paramref name="spares"/> when there is one. A chain that ends inside the call (no wait, no system waited
+    /// for) goes back to the spares, and a record that still names it names <paramref name="finished"/> instead:
+    /// a late NextTrigger on it is told the chain has ended, as it would be, and reaches no other chain. Taps and
+    /// crystals deliver records all game long; this way they make no garbage.
+    /// </summary>
+    internal static void Deliver(EngineHost host, List<BindingTrigger> listings, object evt, bool isButton, bool isDebug,
+        Type channelType, Stack<BindingRuntime> spares, BindingRuntime finished)
+    {
+        if (listings.Count == 0) return;
+        if (!spares.TryPop(out var chain))
+        {
+            new BindingRuntime(host, listings, evt, isButton, isDebug, channelType).Recycle(spares, finished);
+            return;
+        }
+        chain.index = 0;
+        chain.isFinished = false;
+        chain.timed = false;
+        chain.listings = listings;
+        chain.evt = evt;
+        chain.isButton = isButton;
+        chain.isDebug = isDebug;
+        chain.channelType = channelType;
+        chain.Run();
+        chain.Recycle(spares, finished);
+    }
+
+    /// <summary>A chain that ended (not one that waits or stalled) is kept for the next record.</summary>
+    void Recycle(Stack<BindingRuntime> spares, BindingRuntime finished)
+    {
+        if (!isFinished || timed) return;
+        if (evt is IChainRecord record && record.chain == this) record.chain = finished;
+        evt = null!;
+        spares.Push(this);
+    }
+
+    /// <summary>A chain that has ended and stays so, for records whose own chain went back to be reused.</summary>
+    internal static BindingRuntime Finished(EngineHost host) => new(host, [], "", false, false, typeof(object)) { isFinished = true };
 
     /// <summary>Runs from the current step until the chain waits, stalls or ends.</summary>
     void Run()
@@ -41,6 +83,7 @@ public sealed class BindingRuntime
                     step.trigger?.Invoke();
                     break;
                 case BindingTypes.Wait:
+                    timed = true;
                     host.scheduler.After(step.waitInterval, RunNext);
                     return;
                 default:

@@ -16,6 +16,8 @@ public sealed class Crystal : Behaviour
     public SpriteRenderer spriteCrystal = null!;
     public SpriteRenderer spriteFood = null!;
     public Rigidbody2D body = null!;
+    // The food's pop when the crystal breaks and its gulp when eaten: kept and played again, crystal after crystal.
+    internal Tweener? popIn, gulp;
 
     public void ShowCrystal()
     {

@@ -55,7 +55,7 @@ public sealed partial class SystemBattleField
                 if (valueSmallOrbsDefense < 3)
                 {
                     int lamp = valueSmallOrbsDefense++;
-                    Fly(PowerKind.Defence, at, LampPosition(smallOrbsDefense, lamp), 0.2f, RefreshSmallOrbsDefense);
+                    Fly(PowerKind.Defence, at, LampPosition(smallOrbsDefense, lamp), 0.2f, landOnDefenceLampQuietly ??= RefreshSmallOrbsDefense);
                 }
                 break;
             case FoodTypes.Coffee:
@@ -68,13 +68,16 @@ public sealed partial class SystemBattleField
         }
     }
 
+    // What a power particle's landing does, made once: food is eaten all fight long.
+    Action? landOnAttackLamp, landOnAttackOrb, landOnDefenceLamp, landOnDefenceLampQuietly, landOnDefenceOrb, landOnLifeBar;
+
     void EatTomato(Vector2 at)
     {
         a.sound.PlaySound(Sounds.TomatoEaten);
         if (valueSmallOrbsAttack < 3)
         {
             int lamp = valueSmallOrbsAttack++;
-            Fly(PowerKind.Attack, at, LampPosition(smallOrbsAttack, lamp), ParticleTime, () =>
+            Fly(PowerKind.Attack, at, LampPosition(smallOrbsAttack, lamp), ParticleTime, landOnAttackLamp ??= () =>
             {
                 RefreshSmallOrbsAttack();
                 a.sound.PlaySound(Sounds.SmallOrbFilled);
@@ -84,7 +87,7 @@ public sealed partial class SystemBattleField
         {
             prevValueOrbAttack = orbAttack;
             orbAttack = Math.Min(orbAttack + fizzletAttack, FullAttack);
-            Fly(PowerKind.Attack, at, OrbPosition(orbAttackAnim), ParticleTime, () =>
+            Fly(PowerKind.Attack, at, OrbPosition(orbAttackAnim), ParticleTime, landOnAttackOrb ??= () =>
             {
                 RefreshAttackOrb();
                 TutorialFirstChargedOrb();
@@ -99,12 +102,12 @@ public sealed partial class SystemBattleField
         {
             prevValueOrbDefense = orbDefense;
             orbDefense = Math.Min(orbDefense + fizzletDefense, FullDefense);
-            Fly(PowerKind.Defence, at, OrbPosition(orbDefenseAnim), ParticleTime, RefreshDefenseOrb);
+            Fly(PowerKind.Defence, at, OrbPosition(orbDefenseAnim), ParticleTime, landOnDefenceOrb ??= RefreshDefenseOrb);
         }
         else if (valueSmallOrbsDefense < 3)
         {
             int lamp = valueSmallOrbsDefense++;
-            Fly(PowerKind.Defence, at, LampPosition(smallOrbsDefense, lamp), 0.2f, () =>
+            Fly(PowerKind.Defence, at, LampPosition(smallOrbsDefense, lamp), 0.2f, landOnDefenceLamp ??= () =>
             {
                 RefreshSmallOrbsDefense();
                 a.sound.PlaySound(Sounds.SmallOrbFilled);
@@ -118,7 +121,7 @@ public sealed partial class SystemBattleField
         prevFizzletHp = fizzletHp;
         fizzletHp = Math.Min(fizzletHp + fizzletPower, fizzletHpMax);
         var target = markerHeart != null ? markerHeart.position : at;
-        Fly(PowerKind.Life, at, target, ParticleTime, () => RefreshFizzletHpBar(false));
+        Fly(PowerKind.Life, at, target, ParticleTime, landOnLifeBar ??= () => RefreshFizzletHpBar(false));
     }
 
     void EatLemon()

@@ -218,50 +218,140 @@ public sealed partial class SystemBattleField
     {
         var label = TakeNumber(position, gradient);
         if (label == null) return;
-        label.text = value >= 1 ? "+" + value : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.text = SignedText(value);
         var n = label.node;
         n.localScale = new Vector2(0.1f);
         var rt = n.GetComponent<RectTransform>()!;
         var start = rt.anchoredPosition = BesideRecentNumbers(rt.anchoredPosition);
         var rise = new Vector2(0, NumberRise * DesignPixelsPerUnit());
+        var show = ShowOf(label);
+        if (show.flow?.Replay() != true || show.flowRise == null) NewFlow(show, label, rt);
+        show.flowRise!.ChangeEndValue(start + rise);
+    }
+
+    // Kept on the label (not its node, whose tweens a new number kills) and played again number after number.
+    void NewFlow(NumberShow show, UiText label, RectTransform rt)
+    {
         var tweens = host.tweens;
-        var seq = tweens.Sequence().SetTarget(n);
-        seq.Append(tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, start + rise, 1f).SetEase(Ease.OutQuart));
-        seq.Join(n.Scale(2f, 1f).SetEase(Ease.OutQuart));
-        seq.AppendInterval(0.2f);
-        seq.Append(label.Fade(0, 0.6f));
-        seq.AppendCallback(() => Recycle(label));
+        show.flow = tweens.Sequence().SetTarget(label).SetAutoKill(false);
+        show.flow.Append(show.flowRise = tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, rt.anchoredPosition, 1f).SetEase(Ease.OutQuart));
+        show.flow.Join(label.node.Scale(2f, 1f).SetEase(Ease.OutQuart));
+        show.flow.AppendInterval(0.2f);
+        show.flow.Append(label.Fade(0, 0.6f));
+        show.flow.AppendCallback(() => Recycle(label));
     }
 
     public void ShowRollingNumber(Vector2 position, int from, int to, int max, NumberColors gradient)
     {
         var label = TakeNumber(position, gradient);
         if (label == null) return;
-        label.text = from + "/" + max;
+        label.text = OutOfText(from, max);
         var n = label.node;
         n.localScale = new Vector2(0.1f);
+        var show = ShowOf(label);
+        (show.from, show.to, show.max) = (from, to, max);
+        if (show.roll?.Replay() != true) NewRoll(show, label);
+    }
+
+    void NewRoll(NumberShow show, UiText label)
+    {
         var tweens = host.tweens;
-        var seq = tweens.Sequence().SetTarget(n);
+        show.roll = tweens.Sequence().SetTarget(label).SetAutoKill(false);
         // As big as the bar is tall, on either side: a short "7/25" reads as well as a long "894/1000".
-        seq.Append(n.Scale(1.1f, 1f).SetEase(Ease.OutQuart));
-        seq.InsertCallback(0.2f, () => RollNumbers(label, from, to, max, 0.6f));
-        seq.AppendInterval(0.7f);
-        seq.Append(label.Fade(0, 0.6f));
-        seq.AppendCallback(() => Recycle(label));
+        show.roll.Append(label.node.Scale(1.1f, 1f).SetEase(Ease.OutQuart));
+        show.roll.InsertCallback(0.2f, () => RollNumbers(label, show.from, show.to, show.max, 0.6f));
+        show.roll.AppendInterval(0.7f);
+        show.roll.Append(label.Fade(0, 0.6f));
+        show.roll.AppendCallback(() => Recycle(label));
+    }
+
+    /// <summary>What a pooled number label plays: its rise, or its roll on a life bar, each kept and played again.</summary>
+    sealed class NumberShow
+    {
+        public Sequence? flow, roll;
+        public Vector2Tweener? flowRise;
+        public int from, to, max;
+
+        /// <summary>A label taken for a new number stops what it showed before, as a new show would.</summary>
+        public void Stop()
+        {
+            flow?.Pause();
+            roll?.Pause();
+        }
+    }
+
+    readonly Dictionary<UiText, NumberShow> numberShows = new();
+
+    NumberShow ShowOf(UiText label)
+    {
+        if (!numberShows.TryGetValue(label, out var show)) numberShows.Add(label, show = new NumberShow());
+        return show;
     }
 
     public void RollNumbers(UiText text, int from, int to, int max, float duration)
     {
         float step = duration / 10f;
-        for (int k = 0; k <= 10; k++)
+        var roll = spareRolls.TryPop(out var spare) ? spare : new Roll(this);
+        roll.text = text;
+        (roll.from, roll.to, roll.max, roll.step, roll.k) = (from, to, max, step, 0);
+        roll.start = host.scheduler.Seconds;
+        host.scheduler.PostAfter(step, roll.tick);
+    }
+
+    /// <summary>
+    /// A number rolling from one value to another in ten steps, one timer at a time (each due where the whole
+    /// roll's would be); kept for the next roll once done, so a fight's many rolls make no garbage.
+    /// </summary>
+    sealed class Roll
+    {
+        readonly SystemBattleField field;
+        public readonly Action tick;
+        public UiText text = null!;
+        public int from, to, max, k;
+        public float step;
+        public double start;
+
+        public Roll(SystemBattleField field)
         {
-            int s = k;
-            host.scheduler.After(step * (k + 1), () =>
-            {
-                if (text.node == null || text.node.IsDestroyed) return;
-                text.text = (int)(from + (to - from) * s / 10f) + "/" + max;
-            });
+            this.field = field;
+            tick = Tick;
         }
+
+        void Tick()
+        {
+            int s = k++;
+            if (text.node != null && !text.node.IsDestroyed)
+                text.text = field.OutOfText((int)(from + (to - from) * s / 10f), max);
+            if (k <= 10) field.host.scheduler.PostAfter(start + step * (k + 1) - field.host.scheduler.Seconds, tick);
+            else field.spareRolls.Push(this);
+        }
+    }
+
+    readonly Stack<Roll> spareRolls = new();
+
+    // A number's text made once: numbers rise at every hit and orb all fight long. Bounded, as a fight's numbers
+    // are few but a long one could see many.
+    readonly Dictionary<int, string> signedTexts = new();
+    readonly Dictionary<long, string> outOfTexts = new();
+    const int MostTexts = 2048;
+
+    string SignedText(int value)
+    {
+        if (signedTexts.TryGetValue(value, out var known)) return known;
+        if (signedTexts.Count >= MostTexts) signedTexts.Clear();
+        var made = value >= 1 ? "+" + value : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        signedTexts.Add(value, made);
+        return made;
+    }
+
+    string OutOfText(int value, int max)
+    {
+        long key = (long)value << 32 | (uint)max;
+        if (outOfTexts.TryGetValue(key, out var known)) return known;
+        if (outOfTexts.Count >= MostTexts) outOfTexts.Clear();
+        var made = value + "/" + max;
+        outOfTexts.Add(key, made);
+        return made;
     }
 
     // Numbers that rose from one spot a moment ago; a new one there stands beside them instead of on top.
@@ -296,6 +386,7 @@ public sealed partial class SystemBattleField
         var label = n.GetComponent<UiText>()!;
         var rt = n.GetComponent<RectTransform>()!;
         host.tweens.Kill(n);
+        if (numberShows.TryGetValue(label, out var shown)) shown.Stop();
         rt.anchoredPosition = WorldToCanvas(world);
         var (top, bottom) = NumberGradients.Of(gradient);
         label.color = top;
@@ -390,9 +481,17 @@ public sealed partial class SystemBattleField
     {
         if (spriteEnemy == null) return;
         float angle = host.platform.random.Range(0f, MathF.Tau);
-        var enemy = spriteEnemy.node;
-        enemy.PunchPosition(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * strength, duration, 10, 1);
+        var kick = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * strength;
+        // Kept and played again hit after hit, unless its length changes.
+        if (enemyPunch?.Replay() == true && enemyPunch.Duration(false) == duration) enemyPunch.ChangePunch(kick);
+        else
+        {
+            enemyPunch?.Kill();
+            enemyPunch = spriteEnemy.node.PunchPosition(kick, duration, 10, 1).SetAutoKill(false);
+        }
     }
+
+    PunchTweener? enemyPunch;
 
     void HitEffect(HitSize size, Vector2 at)
     {
@@ -408,15 +507,9 @@ public sealed partial class SystemBattleField
     }
 
     /// <summary>Plays a pooled effect's one clip from its start; it hides itself at the end.</summary>
-    static void Play(Node? fx)
-    {
-        var anim = fx?.GetComponent<FigureAnimation>();
-        if (anim == null) return;
-        var clip = anim.Clips.FirstOrDefault();
-        if (clip == null) return;
-        var entry = anim.SetAnimation(0, clip, false);
-        entry.Complete += _ => fx!.SetActive(false);
-    }
+    readonly Pops pops = new();
+
+    void Play(Node? fx) => pops.Play(fx);
 
     /// <summary>A power particle flies from the food to its target; the target is redrawn when it lands.</summary>
     void Fly(PowerKind kind, Vector2 from, Vector2 to, float duration, Action onLanding)
@@ -429,6 +522,21 @@ public sealed partial class SystemBattleField
             return;
         }
         host.tweens.Kill(particle);
+        if (!flights.TryGetValue(particle, out var flight))
+        {
+            // Kept on the particle's picture (not its node, whose tweens a new flight kills) and flown again.
+            if (particle.GetComponent<SpriteRenderer>() is not { } sprite)
+            {
+                FlyOnce(particle, to, duration, onLanding);
+                return;
+            }
+            flights.Add(particle, flight = new Flight(particle, sprite));
+        }
+        flight.Fly(to, duration, onLanding);
+    }
+
+    static void FlyOnce(Node particle, Vector2 to, float duration, Action onLanding)
+    {
         particle.MoveX(to.X, duration).SetEase(Ease.OutExpo);
         particle.MoveY(to.Y, duration).SetEase(Ease.OutCubic).OnComplete(() =>
         {
@@ -436,6 +544,40 @@ public sealed partial class SystemBattleField
             onLanding();
         });
     }
+
+    /// <summary>A power particle's two moves (across and up or down, eased apart) and what its landing does.</summary>
+    sealed class Flight(Node particle, SpriteRenderer sprite)
+    {
+        FloatTweener? across, along;
+        Action? onLanding;
+
+        public void Fly(Vector2 to, float duration, Action landing)
+        {
+            // A flight cut short by the next one never lands, as a killed one would not.
+            onLanding = landing;
+            if (across?.Replay() != true || along?.Replay() != true)
+            {
+                across?.Kill();
+                along?.Kill();
+                across = particle.MoveX(to.X, duration).SetEase(Ease.OutExpo).SetTarget(sprite).SetAutoKill(false);
+                along = particle.MoveY(to.Y, duration).SetEase(Ease.OutCubic).SetTarget(sprite).SetAutoKill(false).OnComplete(Land);
+            }
+            across.ChangeEndValue(to.X);
+            along.ChangeEndValue(to.Y);
+            across.ChangeDuration(duration);
+            along.ChangeDuration(duration);
+        }
+
+        void Land()
+        {
+            particle.SetActive(false);
+            var landing = onLanding;
+            onLanding = null;
+            landing?.Invoke();
+        }
+    }
+
+    readonly Dictionary<Node, Flight> flights = new();
 
     // ---- camera ----
 

@@ -212,7 +212,7 @@ public sealed partial class SystemBattleField : BaseSystem
             RefreshDefenseOrb();
         }
         else TakingHit(defence.damageThrough);
-        host.scheduler.After(0.4, SetEnemySprite);
+        host.scheduler.PostAfter(0.4, standEnemy ??= SetEnemySprite);
     }
 
     public void OnEvent(DamageConfirmed evt) => EnemyHit(evt.damage);
@@ -413,8 +413,12 @@ public sealed partial class SystemBattleField : BaseSystem
         }
         a.sound.PlaySound(Sounds.EnemyWindUp);
         data.isEnemyAttackInProgress = true;
-        host.realScheduler.After(data.currentEnemyType == EnemyType.Boss ? bossWindUp : 1, LandEnemyAttack);
+        host.realScheduler.PostAfter(data.currentEnemyType == EnemyType.Boss ? bossWindUp : 1, landEnemyAttack ??= LandEnemyAttack);
     }
+
+    // The enemy's turn, made once: it comes every few seconds all fight long.
+    Action? landEnemyAttack, standEnemy;
+    readonly KeptRecord<EnemyAttack> enemyAttacks = new();
 
     void LandEnemyAttack()
     {
@@ -424,10 +428,12 @@ public sealed partial class SystemBattleField : BaseSystem
         // A wind-up runs on real time; a child who pauses in the middle is not hit behind the pause window.
         if (data.isPaused)
         {
-            host.realScheduler.After(0.1, LandEnemyAttack);
+            host.realScheduler.PostAfter(0.1, landEnemyAttack ??= LandEnemyAttack);
             return;
         }
-        bus.Publish(new EnemyAttack { damage = enemyAttack });
+        var attack = enemyAttacks.Take();
+        attack.damage = enemyAttack;
+        enemyAttacks.Publish(bus, attack);
     }
 
     // ---- helpers ----

@@ -107,20 +107,33 @@ public sealed class SystemCrystal : BaseSystem
                 crystal.ShowFood();
                 var food = crystal.spriteFood.node;
                 food.localScale = new Vector2(0.3f);
-                food.Scale(1f, 0.6f).SetEase(Ease.OutElastic);
+                Play(ref crystal.popIn, crystal, static c => c.spriteFood.node.Scale(1f, 0.6f).SetEase(Ease.OutElastic));
                 a.sound.PlaySound(Sounds.CrystalBreaks);
                 break;
             case CrystalForm.Food:
                 crystal.form = CrystalForm.Inactive;
-                var eaten = crystal.spriteFood.node;
-                eaten.Scale(0f, 0.1f).SetEase(Ease.InBack).OnComplete(() =>
+                Play(ref crystal.gulp, crystal, static c => c.spriteFood.node.Scale(0f, 0.1f).SetEase(Ease.InBack).OnComplete(() =>
                 {
-                    crystal.node.SetActive(false);
-                    eaten.localScale = Vector2.One;
-                });
-                bus.Publish(new FoodClicked { crystal = crystal });
+                    c.node.SetActive(false);
+                    c.spriteFood.node.localScale = Vector2.One;
+                }));
+                // One record for every food eaten: its handlers read it inside the publish (the row has no waits).
+                var eaten = foodClicked.Take();
+                eaten.crystal = crystal;
+                foodClicked.Publish(bus, eaten);
                 break;
         }
+    }
+
+    readonly KeptRecord<FoodClicked> foodClicked = new();
+
+    /// <summary>
+    /// Plays a crystal's kept tween again, from where its node stands now, as a new one would; made (by
+    /// <paramref name="make"/>, kept alive once done) the first time, or again if something killed it.
+    /// </summary>
+    static void Play(ref Tweener? kept, Crystal crystal, Func<Crystal, Tweener> make)
+    {
+        if (kept?.Replay() != true) kept = make(crystal).SetAutoKill(false);
     }
 
     public void OnEvent(FoodTypeDepleted evt) => SetChance(evt.food, 0);
@@ -236,6 +249,8 @@ public sealed class SystemCrystal : BaseSystem
         var crystal = FirstInactive();
         if (crystal != null)
         {
+            // A food eaten a moment ago may still be shrinking: its end would hide the crystal falling anew.
+            crystal.gulp?.Pause();
             crystal.node.SetActive(true);
             crystal.node.position = start;
         }

@@ -6,6 +6,9 @@ namespace Battle;
 /// <summary>Turns touches on the battle field into crystal taps; touches on buttons and windows stay theirs.</summary>
 public sealed class SystemInput : BaseSystem
 {
+    // One record for every tap: its handlers read it inside the publish (the row has no waits).
+    readonly Kestrel.KeptRecord<CrystalClicked> clicks = new();
+
     protected override void Update()
     {
         var touches = host.input.Touches;
@@ -18,7 +21,9 @@ public sealed class SystemInput : BaseSystem
             var hit = host.physics.OverlapPoint(cam.ScreenToWorldPoint(touch.position));
             var crystal = hit?.node.GetComponentInParent<Crystal>();
             if (crystal == null || data.isDefending || data.isPaused) continue;
-            bus.Publish(new CrystalClicked { crystal = crystal });
+            var click = clicks.Take();
+            click.crystal = crystal;
+            clicks.Publish(bus, click);
         }
     }
 }

@@ -53,11 +53,7 @@ public sealed class SystemVfx : BaseSystem
 
     Pool? MakePool(NodeTemplate? template) => template == null ? null : a.pool.CreatePool(template, containerFx, 3f);
 
-    static void Play(Node? fx)
-    {
-        var anim = fx?.GetComponent<FigureAnimation>();
-        var clip = anim?.Clips.FirstOrDefault();
-        if (anim == null || clip == null) return;
-        anim.SetAnimation(0, clip, false).Complete += _ => fx!.SetActive(false);
-    }
+    readonly Pops pops = new();
+
+    void Play(Node? fx) => pops.Play(fx);
 }

@@ -14,9 +14,15 @@ public sealed class Movement : Behaviour
     /// <summary>Receives the integer parameter "direction" (0 stands).</summary>
     public Animator? animator;
     /// <summary>The walk in progress; replaced by every new plan.</summary>
-    public Sequence? sequence;
+    public Tween? sequence;
+    /// <summary>Walks done with, for the next ones (see <see cref="Walk"/>).</summary>
+    internal readonly List<Walk> spareWalks = new(2);
 
     public const string DirectionParameter = "direction";
 
     public void SetDirectionParameter(int value) => animator?.SetInteger(DirectionParameter, value);
+
+    Action? standStill;
+    /// <summary>Faces nowhere (direction 0): made once, for the next frame after every walk.</summary>
+    internal Action StandStill => standStill ??= () => SetDirectionParameter(0);
 }

@@ -9,6 +9,9 @@ namespace Map;
 // Turns a tap on the map into one MapClicked: the tapped tile and, while thieves or the pet run, the runner under it.
 public sealed class SystemInput : BaseSystem
 {
+    // One record for every tap: its handlers read it inside the publish (the row has no waits).
+    readonly KeptRecord<MapClicked> clicks = new();
+
     protected override void Update()
     {
         if (IsTapTaken()) Click(host.input.GetTouch(0).position);
@@ -39,7 +42,7 @@ public sealed class SystemInput : BaseSystem
         var hero = data.hero?.GetComponent<Movement>();
         if (hero == null) return;
         var at = hero.gridPos;
-        bus.Publish(new MapClicked { gridPos = new GridPos(at.x + step.x, at.y + step.y) });
+        Publish(new GridPos(at.x + step.x, at.y + step.y), null);
     }
 
     /// <summary>A fresh first touch, off the UI, with no window open and nothing on the map holding input.</summary>
@@ -68,6 +71,14 @@ public sealed class SystemInput : BaseSystem
         var state = g.save.gameState;
         if (state is GameState.HideAndSeek or GameState.SearchingForNeighborPet)
             runningThief = host.physics.OverlapPoint(world)?.node.GetComponent<Thief>();
-        bus.Publish(new MapClicked { gridPos = world.FloorToGridPos(), runningThief = runningThief });
+        Publish(world.FloorToGridPos(), runningThief);
+    }
+
+    void Publish(GridPos gridPos, Thief? runningThief)
+    {
+        var click = clicks.Take();
+        click.gridPos = gridPos;
+        click.runningThief = runningThief;
+        clicks.Publish(bus, click);
     }
 }

@@ -104,7 +104,7 @@ public sealed partial class SystemMovement
         }
 
         var route = FindRoute(movement.gridPos, goal);
-        movement.sequence = BuildWalk(movement, route, speed, moveNextToIt, mapObject, clamped, isHero);
+        movement.sequence = Walk.Start(this, movement, movement.spareWalks, route, speed, moveNextToIt, mapObject, clamped, isHero);
     }
 
     /// <summary>A story walk with nowhere to go (already there, or a blocked tile) is over at once, not waited for.</summary>
@@ -114,32 +114,8 @@ public sealed partial class SystemMovement
         host.scheduler.NextFrame(() => bus.Publish(new NarrationStepFinished()));
     }
 
-    Sequence BuildWalk(Movement movement, List<GridPos> route, float speed, bool moveNextToIt, MapObject? mapObject,
-        GridPos clampedTarget, bool isHero)
-    {
-        var node = movement.node;
-        // Tagged with this system, so every walk still under way ends with the map (see OnDestroy), and with its
-        // walker: a figure of the map does not step on after the map has gone.
-        var seq = host.tweens.Sequence().SetId(this).SetTarget(movement);
-        var centre = movement.gridPos.ToVector2();
-        float finish = System.Numerics.Vector2.Distance(node.position, centre) / speed;
-        seq.Append(node.Move(centre, finish).SetEase(Ease.Linear));
-
-        var previous = movement.gridPos;
-        int last = route.Count - 1;
-        for (int i = 0; i <= last; i++)
-        {
-            var tile = route[i];
-            bool stopShort = moveNextToIt && i == last;
-            seq.AppendCallback(() => previous = Step(movement, previous, tile, stopShort, isHero));
-            if (!stopShort) seq.Append(node.Move(tile.ToVector2(), 1f / speed).SetEase(Ease.Linear));
-        }
-        seq.AppendCallback(() => Arrive(movement, mapObject, clampedTarget, isHero));
-        return seq;
-    }
-
     /// <summary>Turns toward the next tile and steps onto it; returns the tile the next step starts from.</summary>
-    GridPos Step(Movement movement, GridPos previous, GridPos tile, bool stopShort, bool isHero)
+    internal GridPos Step(Movement movement, GridPos previous, GridPos tile, bool stopShort, bool isHero)
     {
         if (movement.animator != null)
         {
@@ -155,11 +131,17 @@ public sealed partial class SystemMovement
         return tile;
     }
 
-    void Arrive(Movement movement, MapObject? mapObject, GridPos clampedTarget, bool isHero)
+    // The records of every arrival, kept: their handlers read them inside the publish (the rows have no waits).
+    readonly KeptRecord<MovementFinished> arrivals = new();
+    readonly KeptRecord<MovedToCleanTile> cleanTiles = new();
+
+    internal void Arrive(Movement movement, MapObject? mapObject, GridPos clampedTarget, bool isHero)
     {
         movement.isMoving = false;
         a.sound.StopSound(Sounds.Steps);
-        bus.Publish(new MovementFinished { movement = movement });
+        var finished = arrivals.Take();
+        finished.movement = movement;
+        arrivals.Publish(bus, finished);
         if (movement.node.GetComponent<Thief>() == null && data.isNarrationMode) bus.Publish(new NarrationStepFinished());
         if (mapObject != null)
         {
@@ -169,8 +151,13 @@ public sealed partial class SystemMovement
                 bus.Publish(new MapObjectActivated { mapObject = mapObject, characterMovement = movement });
             }
         }
-        else if (isHero) bus.Publish(new MovedToCleanTile { gridPos = clampedTarget });
-        host.scheduler.NextFrame(() => movement.SetDirectionParameter(0));
+        else if (isHero)
+        {
+            var clean = cleanTiles.Take();
+            clean.gridPos = clampedTarget;
+            cleanTiles.Publish(bus, clean);
+        }
+        host.scheduler.PostNextFrame(movement.StandStill);
     }
 
     /// <summary>A walk ends with its map: no step or arrival runs on a map that has gone.</summary>

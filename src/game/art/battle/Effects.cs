@@ -166,13 +166,19 @@ public enum NumberColors { Green, Red, Blue, Grey }
 
 public static class NumberGradients
 {
+    // Parsed once: a fight shows a number at every hit and every orb filled.
+    static readonly (Color, Color) green = (Color.Hex("#C8F59A"), Color.Hex("#3FA34D")),
+        red = (Color.Hex("#FFC2A8"), Color.Hex("#E8453C")),
+        blue = (Color.Hex("#BFE6FF"), Color.Hex("#4A8FE7")),
+        white = (Color.Hex("#FFFFFF"), Color.Hex("#A8A3B8"));
+
     /// <summary>Top and bottom colour of a number's text, for the vertex gradient.</summary>
     public static (Color top, Color bottom) Of(NumberColors k) => k switch
     {
-        NumberColors.Green => (Color.Hex("#C8F59A"), Color.Hex("#3FA34D")),
-        NumberColors.Red => (Color.Hex("#FFC2A8"), Color.Hex("#E8453C")),
-        NumberColors.Blue => (Color.Hex("#BFE6FF"), Color.Hex("#4A8FE7")),
-        _ => (Color.Hex("#FFFFFF"), Color.Hex("#A8A3B8")),
+        NumberColors.Green => green,
+        NumberColors.Red => red,
+        NumberColors.Blue => blue,
+        _ => white,
     };
 }
 

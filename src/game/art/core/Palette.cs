@@ -33,7 +33,9 @@ public static class Palette
 
     /// <summary>Mixes a colour towards white (t &gt; 0) or towards the ink (t &lt; 0).</summary>
     public static Color Shade(this Color c, float t)
-        => t >= 0 ? Color.Lerp(c, White, t) with { a = c.a } : Color.Lerp(c, Color.Hex("#3A2440"), -t) with { a = c.a };
+        => t >= 0 ? Color.Lerp(c, White, t) with { a = c.a } : Color.Lerp(c, ShadeInk, -t) with { a = c.a };
+
+    static readonly Color ShadeInk = Color.Hex("#3A2440");
 
     public static Color Lighter(this Color c, float t = 0.35f) => c.Shade(t);
     public static Color Darker(this Color c, float t = 0.25f) => c.Shade(-t);

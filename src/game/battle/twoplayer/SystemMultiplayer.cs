@@ -247,7 +247,8 @@ public sealed partial class SystemMultiplayer : BaseSystem
 
     public void OnEvent(FoodClicked evt)
     {
-        if (evt.crystal is not { } crystal) return;
+        // Nothing to tell in a fight with nobody on the other end (no message made either).
+        if (!IsConnected || evt.crystal is not { } crystal) return;
         MessageType? type = crystal.foodType switch
         {
             FoodTypes.Lemon => MessageType.GotLemon,
