@@ -725,6 +725,16 @@ public sealed class CampaignPlayer
         var s = save;
         if (s == null || gameData == null) return "fight";
         if (s.gameState == GameState.Tutorial) return "tutorial";
+        // the fight itself says what it is; the story phase only guesses
+        if (driver.Find<global::Battle.Data>() is { } battle)
+            return battle.currentEnemyType switch
+            {
+                EnemyType.Boss => "boss " + gameData.attackerBossIndex,
+                EnemyType.Thief => "thief",
+                EnemyType.TreeMonster => "tree",
+                EnemyType.BtPlayer => "two-player",
+                _ => "wild",
+            };
         if (s.gameState is GameState.GoingToFightBoss || (s.gameState == GameState.GameFullyFinished && gameData.attackerBossIndex == 5)) return "boss " + gameData.attackerBossIndex;
         if (s.gameState == GameState.HideAndSeek) return gameData.attackerThief != null ? "thief" : "tree";
         if (s.gameState == GameState.SearchingForNeighborPet) return "tree";
