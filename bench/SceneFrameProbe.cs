@@ -112,6 +112,8 @@ public sealed class SceneFrameProbe : IDisposable
             if (made > 0) allocating++;
         }
         double wall = clock.Elapsed.TotalSeconds - start;
+        if (Environment.GetEnvironmentVariable("BENCH_DRAWS") is { Length: > 0 })
+            Console.WriteLine(DrawListProbe.Describe(scene, backend.lastFrame, host.screenSize));
         Shoot(scene);
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / n;
         var times = frameTimes.AsSpan(0, n);
@@ -240,8 +242,31 @@ public sealed class SceneFrameProbe : IDisposable
             foreach (var g in bank.GroupNames) for (int i = 0; i < bank.VariationCount(g); i++) sound += bank.Variation(g, i)!.samples.Length * 2L;
             foreach (var p in bank.PlaylistNames) for (int i = 0; i < bank.TrackCount(p); i++) music += bank.Track(p, i)!.samples.Length * 2L;
         }
+        var (files, anonymous) = ResidentSplit();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{self.WorkingSet64 / 1048576.0:0} MiB resident ({self.PeakWorkingSet64 / 1048576.0:0} peak), {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} committed), textures {backend.textureBytes / 1048576.0:0.0} MiB in {backend.textureCount}, labels {backend.labelBytes / 1048576.0:0.0} MiB in {backend.labelCount}, sounds {(sound + music) / 1048576.0:0.0} MiB");
+            $"{self.WorkingSet64 / 1048576.0:0} MiB resident ({self.PeakWorkingSet64 / 1048576.0:0} peak; {files / 1048576.0:0} mapped files, {anonymous / 1048576.0:0} anonymous), {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} committed), textures {backend.textureBytes / 1048576.0:0.0} MiB in {backend.textureCount}, labels {backend.labelBytes / 1048576.0:0.0} MiB in {backend.labelCount}, sounds {(sound + music) / 1048576.0:0.0} MiB");
+    }
+
+    /// <summary>The resident bytes of mapped files (the libraries, software OpenGL's the largest) and of anonymous memory.</summary>
+    static (long files, long anonymous) ResidentSplit()
+    {
+        long files = 0, anonymous = 0;
+        bool file = false;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                // "start-end perms offset dev inode [path]": a mapping of a file has an inode.
+                var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                file = fields.Length >= 5 && fields[4] != "0";
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                long kib = long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+                if (file) files += kib * 1024; else anonymous += kib * 1024;
+            }
+        }
+        return (files, anonymous);
     }
 
     public void Dispose()

@@ -4,7 +4,7 @@
 # bytes allocated per frame after each scene's first two seconds, then the memory. On software OpenGL under Xvfb.
 # Usage: bench/frames.sh [WIDTH HEIGHT] [SECONDS]     e.g. bench/frames.sh 1920 1080
 #        bench/frames.sh session [MINUTES]           memory after every round of a long session (default 10)
-# BENCH_SHOTS=DIR saves a screenshot of each scene as measured.
+# BENCH_SHOTS=DIR saves a screenshot of each scene as measured; BENCH_DRAWS=1 says what its last frame drew.
 # Wall times swing with the machine's load; compare runs made side by side, and trust the bytes and processor time.
 set -euo pipefail
 cd "$(dirname "$0")/.."

@@ -171,10 +171,28 @@ public class TextureCacheTests
     }
 
     [Theory]
-    [InlineData(640, 360, 80L << 20)]          // a small window still holds a scene and its neighbours
-    [InlineData(1280, 720, 80L << 20)]
-    [InlineData(1920, 1080, 1920L * 1080 * 4 * 16)]
-    [InlineData(3840, 2160, 192L << 20)]        // a 4K screen is held to the top
+    [InlineData(640, 360, 48L << 20)]          // a small window still holds a scene and its neighbours
+    [InlineData(1280, 720, 48L << 20)]
+    [InlineData(1920, 1080, 1920L * 1080 * 4 * 12)]
+    [InlineData(3840, 2160, 128L << 20)]        // a 4K screen is held to the top
     public void The_bound_follows_the_window_size_within_limits(float width, float height, long bound)
         => Assert.Equal(bound, TextureCache<int>.BoundFor(new Vector2(width, height)));
+
+    [Fact]
+    public void A_texture_unused_for_its_idle_time_goes_though_the_cache_has_room()
+    {
+        var uploader = new FakeUploader();
+        var cache = new TextureCache<int>(uploader, new Log(), idleFrames: 10);
+        Recipe kept = new("kept"), left = new("left");
+        for (int frame = 0; frame <= 11; frame++)
+        {
+            cache.BeginFrame();
+            Assert.True(cache.TryGet(kept, new Vector2(32, 32), out _));
+            if (frame == 0) Assert.True(cache.TryGet(left, new Vector2(32, 32), out _));
+            cache.EndFrame();
+            Assert.Equal(frame <= 10 ? 2 : 1, cache.count);
+        }
+        Assert.Equal(1, uploader.releases);
+        Assert.Equal(32L * 32 * 4, cache.releasedBytes);
+    }
 }

@@ -7,7 +7,8 @@ namespace Desktop;
 /// Textures of rasterized image sources, one per (source key, bucketed pixel size), kept in least-recently-used
 /// order under a byte bound. Each frame may rasterize only so many new pixels: past that, a source that already
 /// has a texture at another size is drawn from it until a later frame has room (a growing pop stays smooth instead of stalling the frame).
-/// Nothing used in the current frame is released, since the frame's draws still refer to it.
+/// Nothing used in the current frame is released, since the frame's draws still refer to it; nothing unused for
+/// half a minute is kept.
 /// </summary>
 public sealed class TextureCache<TTexture>
 {
@@ -17,6 +18,7 @@ public sealed class TextureCache<TTexture>
         public required int width, height;
         public required TTexture texture;
         public long bytes;
+        public OpaqueBox opaque;
         public long lastUsedFrame;
         public LinkedListNode<Entry> lruNode = null!;
     }
@@ -33,27 +35,39 @@ public sealed class TextureCache<TTexture>
     long frame;
     long budgetLeft;
 
-    public TextureCache(ITextureUploader<TTexture> uploader, Log log, long maxBytes = 80L << 20, long pixelBudgetPerFrame = 1_500_000)
+    public TextureCache(ITextureUploader<TTexture> uploader, Log log, long maxBytes = 80L << 20, long pixelBudgetPerFrame = 1_500_000,
+        int idleFrames = DefaultIdleFrames)
     {
         this.uploader = uploader;
         this.log = log;
         this.maxBytes = maxBytes;
         this.pixelBudgetPerFrame = pixelBudgetPerFrame;
+        this.idleFrames = idleFrames;
         budgetLeft = pixelBudgetPerFrame;
     }
+
+    /// <summary>
+    /// Half a minute at 60 frames a second: a texture unused that long goes, within the bound or not. The sizes a pop
+    /// grew through and the last scene's pictures would otherwise sit in memory until newer ones push them out.
+    /// </summary>
+    public const int DefaultIdleFrames = 1800;
+    readonly int idleFrames;
+
+    /// <summary>Bytes of textures let go so far (the window trims the C heap after many).</summary>
+    public long releasedBytes { get; private set; }
 
     /// <summary>The bound on the bytes kept; the window sets it from its size (<see cref="BoundFor"/>).</summary>
     public long maxBytes { get; set; }
 
     /// <summary>
-    /// Sixteen screenfuls of pixels, at least 80 MiB and at most 192 MiB: room for every picture of a scene and the
-    /// ones around it (a scene of the game holds two to four screenfuls), so the long session's new faces and
+    /// Twelve screenfuls of pixels, at least 48 MiB and at most 128 MiB: room for every picture of a scene and the
+    /// ones around it (a scene of the game holds four to six screenfuls), so the long session's new faces and
     /// sizes push out old ones instead of piling up.
     /// </summary>
     public static long BoundFor(Vector2 screen)
     {
         long pixels = (long)Math.Max(1, screen.X) * (long)Math.Max(1, screen.Y);
-        return Math.Clamp(pixels * 4 * 16, 80L << 20, 192L << 20);
+        return Math.Clamp(pixels * 4 * 12, 48L << 20, 128L << 20);
     }
 
     public long totalBytes { get; private set; }
@@ -100,6 +114,8 @@ public sealed class TextureCache<TTexture>
     /// <summary>Releases the least recently used textures until the cache is within its bound.</summary>
     public void EndFrame()
     {
+        // Least recently used last: the long idle ones first, then whatever is over the bound.
+        while (lru.Last is { } idle && idle.Value.lastUsedFrame < frame - idleFrames) Remove(idle.Value);
         var node = lru.Last;
         while (totalBytes > maxBytes && node != null)
         {
@@ -119,6 +135,17 @@ public sealed class TextureCache<TTexture>
     }
 
     public bool Contains(string key, int width, int height) => entries.ContainsKey((key, width, height));
+
+    /// <summary>
+    /// Where <paramref name="source"/> drawn at <paramref name="drawSize"/> is fully opaque, when its texture of that
+    /// size is made (a stand-in of another size may differ at its edges); it makes nothing and counts as no use.
+    /// </summary>
+    public OpaqueBox OpaqueOf(IImageSource source, Vector2 drawSize)
+    {
+        var key = keys.GetValue(source, static s => s.key);
+        int w = SizeBuckets.Round(drawSize.X), h = SizeBuckets.Round(drawSize.Y);
+        return entries.TryGetValue((key, w, h), out var hit) ? hit.opaque : OpaqueBox.None;
+    }
 
     /// <summary>
     /// Rasterizes side by side, on the thread pool, the pictures this frame is about to ask for and has none of yet
@@ -149,17 +176,21 @@ public sealed class TextureCache<TTexture>
     // Apart from Prefetch: the closure it needs would otherwise be made on every call, even with nothing to do.
     void RasterizeMissing()
     {
-        var made = new (Image? image, Exception? error)[missing.Count];
+        var made = new (Image? image, OpaqueBox opaque, Exception? error)[missing.Count];
         Parallel.For(0, missing.Count, i =>
         {
             var (source, _, w, h) = missing[i];
-            try { made[i] = (Checked(source.Rasterize(w, h)), null); }
-            catch (Exception e) { made[i] = (null, e); }
+            try
+            {
+                var image = Checked(source.Rasterize(w, h));
+                made[i] = (image, OpaqueBox.Of(image.rgba, image.width, image.height), null);
+            }
+            catch (Exception e) { made[i] = (null, OpaqueBox.None, e); }
         });
         for (int i = 0; i < missing.Count; i++)
         {
             var (_, key, w, h) = missing[i];
-            if (made[i].image is { } image) Insert(image, key, w, h);
+            if (made[i].image is { } image) Insert(image, made[i].opaque, key, w, h);
             else Broken(key, made[i].error!);
         }
     }
@@ -198,13 +229,15 @@ public sealed class TextureCache<TTexture>
             Broken(key, e);
             return null;
         }
-        return Insert(image, key, w, h);
+        return Insert(image, OpaqueBox.Of(image.rgba, image.width, image.height), key, w, h);
     }
 
-    Entry Insert(Image image, string key, int w, int h)
+    Entry Insert(Image image, OpaqueBox opaque, string key, int w, int h)
     {
         var texture = uploader.Upload(image);
-        var entry = new Entry { key = key, width = w, height = h, texture = texture, bytes = (long)image.width * image.height * 4 };
+        // The pixels are on the graphics card now; the next picture of that size reuses the buffer.
+        Image.Return(image);
+        var entry = new Entry { key = key, width = w, height = h, texture = texture, bytes = (long)image.width * image.height * 4, opaque = opaque };
         entry.lruNode = lru.AddFirst(entry);
         entry.lastUsedFrame = frame;
         entries[(key, w, h)] = entry;
@@ -250,6 +283,7 @@ public sealed class TextureCache<TTexture>
         }
         lru.Remove(e.lruNode);
         totalBytes -= e.bytes;
+        releasedBytes += e.bytes;
         uploader.Release(e.texture);
     }
 }
