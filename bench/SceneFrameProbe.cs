@@ -29,6 +29,8 @@ public sealed class SceneFrameProbe : IDisposable
     readonly RaylibInput input = new();
     readonly IAudioOut audio;
     readonly double[] frameTimes = new double[1 << 16];
+    // What happened in each measured frame: pictures made, collections run.
+    readonly int[] framePictures = new int[1 << 16], frameCollections = new int[1 << 16];
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameEnd;
     /// <summary>How long the game's background thread took to synthesise every sound and tune.</summary>
@@ -83,10 +85,12 @@ public sealed class SceneFrameProbe : IDisposable
         for (int i = 0; i < seconds / FrameTime; i++) Frame();
     }
 
-    public readonly record struct Figures(string scene, int frames, double fps, double meanMs, double p99Ms, double worstMs, double cpuMs, double bytesPerFrame, int allocatingFrames)
+    public readonly record struct Figures(string scene, int frames, double fps, double meanMs, double p99Ms, double worstMs, double cpuMs, double bytesPerFrame, int allocatingFrames,
+        int over33, int collections, double pauseMs, string worstFrame)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-22} {frames,5} frames  {fps,4:0} fps  {meanMs,6:0.00} ms mean  {p99Ms,6:0.0} ms p99  {worstMs,6:0.0} ms worst  {cpuMs,6:0.00} ms processor  {bytesPerFrame,8:0.0} B/frame  ({allocatingFrames} frames allocated)");
+            $"{scene,-22} {frames,5} frames  {fps,4:0} fps  {meanMs,6:0.00} ms mean  {p99Ms,6:0.0} ms p99  {worstMs,6:0.0} ms worst  {cpuMs,6:0.00} ms processor  {bytesPerFrame,8:0.0} B/frame  ({allocatingFrames} frames allocated)\n"
+            + $"{"",-22} {over33} frames over 33 ms; {collections} collections, {pauseMs:0.0} ms paused; the worst frame {worstFrame}");
     }
 
     /// <summary>
@@ -100,17 +104,24 @@ public sealed class SceneFrameProbe : IDisposable
         int allocating = 0;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long bytes = 0;
+        int collectionsBefore = GC.CollectionCount(0);
+        var pausedBefore = GC.GetTotalPauseDuration();
         double start = clock.Elapsed.TotalSeconds;
         Frame();
         for (int i = 0; i < n; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             act?.Invoke(i);
             frameTimes[i] = Frame();
+            framePictures[i] = backend.picturesMadeLastFrame;
+            frameCollections[i] = GC.CollectionCount(0) - collections;
             long made = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += made;
             if (made > 0) allocating++;
         }
+        int collectionsRun = GC.CollectionCount(0) - collectionsBefore;
+        double pausedMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
         double wall = clock.Elapsed.TotalSeconds - start;
         if (Environment.GetEnvironmentVariable("BENCH_DRAWS") is { Length: > 0 })
             Console.WriteLine(DrawListProbe.Describe(scene, backend.lastFrame, host.screenSize));
@@ -118,11 +129,17 @@ public sealed class SceneFrameProbe : IDisposable
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / n;
         var times = frameTimes.AsSpan(0, n);
         double worst = 0;
-        foreach (var t in times) worst = Math.Max(worst, t);
+        int worstAt = 0, over33 = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (times[i] > worst) { worst = times[i]; worstAt = i; }
+            if (times[i] > 0.033) over33++;
+        }
+        string worstFrame = $"(#{worstAt}) made {framePictures[worstAt]} pictures, ran {frameCollections[worstAt]} collections";
         var sorted = times.ToArray();
         Array.Sort(sorted);
         double p99 = sorted[Math.Min(n - 1, (int)(n * 0.99))];
-        return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, allocating);
+        return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, allocating, over33, collectionsRun, pausedMs, worstFrame);
     }
 
     /// <summary>With BENCH_SHOTS=DIR, a screenshot of each scene as it was measured, to see that it is the scene meant.</summary>

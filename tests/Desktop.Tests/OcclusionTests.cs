@@ -28,19 +28,23 @@ public class OcclusionTests
     static Occlusion.Visible[] Find(params DrawCommand[] commands)
     {
         var occlusion = new Occlusion();
-        occlusion.Find(commands, Box);
+        occlusion.Find(commands, new Vector2(1280, 720), Box);
         return occlusion.Result.ToArray();
     }
 
     [Fact]
-    public void A_picture_under_a_later_opaque_one_is_left_out_and_one_drawn_over_it_is_not()
+    public void A_picture_under_a_later_opaque_one_or_off_the_screen_is_left_out_and_one_drawn_over_it_is_not()
     {
         var v = Find(
             Image(Tile, 200, 200, 50, 50),          // under the panel's opaque middle
             Image(Tile, 500, 500, 50, 50),          // elsewhere
             Image(Panel, 100, 100, 400, 400),       // opaque from 140 to 460
-            Image(Glass, 200, 200, 50, 50));        // drawn over the panel
+            Image(Glass, 200, 200, 50, 50),         // drawn over the panel
+            Image(Glass, 1280, 100, 50, 50),        // just off the screen's right edge
+            Image(Glass, 1279, 100, 50, 50, rotation: 90));  // turned back onto it
         Assert.True(v[0].hidden);
+        Assert.True(v[4].hidden);
+        Assert.False(v[5].hidden);
         Assert.False(v[1].hidden || v[1].cropped);
         Assert.False(v[2].hidden || v[2].cropped);
         Assert.False(v[3].hidden || v[3].cropped);

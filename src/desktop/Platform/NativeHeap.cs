@@ -10,7 +10,11 @@ namespace Desktop;
 /// </summary>
 public static partial class NativeHeap
 {
-    const int M_MMAP_THRESHOLD = -3;
+    const int M_MMAP_THRESHOLD = -3, M_ARENA_MAX = -8;
+    /// <summary>
+    /// Software OpenGL draws on a thread per core; a heap of their own for each would keep the holes of each apart.
+    /// </summary>
+    const int Arenas = 2;
     /// <summary>Blocks from here up (a 256 × 128 picture) are mapped on their own.</summary>
     const int MappedFrom = 128 * 1024;
 
@@ -22,8 +26,15 @@ public static partial class NativeHeap
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
-    /// <summary>Before the window opens: large blocks mapped apart, at a fixed size (glibc would otherwise raise it).</summary>
-    public static void KeepLargeBlocksMapped() => Call(() => MallOpt(M_MMAP_THRESHOLD, MappedFrom));
+    /// <summary>
+    /// Before the window opens: large blocks mapped apart, at a fixed size (glibc would otherwise raise it), and
+    /// few heaps for all the threads.
+    /// </summary>
+    public static void KeepLargeBlocksMapped()
+    {
+        Call(() => MallOpt(M_MMAP_THRESHOLD, MappedFrom));
+        Call(() => MallOpt(M_ARENA_MAX, Arenas));
+    }
 
     /// <summary>Gives the free pages inside the heap back to the system.</summary>
     public static void Trim() => Call(() => MallocTrim(0));

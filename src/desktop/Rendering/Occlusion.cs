@@ -30,10 +30,11 @@ public sealed class Occlusion
     int count;
 
     /// <summary>
-    /// Works out what of <paramref name="commands"/> shows; <paramref name="opaqueOf"/> gives a picture's opaque box
-    /// at its drawn size (empty when it has none, or none known yet).
+    /// Works out what of <paramref name="commands"/> shows on a screen of <paramref name="screen"/> pixels;
+    /// <paramref name="opaqueOf"/> gives a picture's opaque box at its drawn size (empty when it has none, or none
+    /// known yet).
     /// </summary>
-    public void Find(ReadOnlySpan<DrawCommand> commands, Func<IImageSource, Vector2, OpaqueBox> opaqueOf)
+    public void Find(ReadOnlySpan<DrawCommand> commands, Vector2 screen, Func<IImageSource, Vector2, OpaqueBox> opaqueOf)
     {
         count = commands.Length;
         if (visible.Length < count) visible = new Visible[Math.Max(count, visible.Length * 2)];
@@ -69,18 +70,23 @@ public sealed class Occlusion
             else continue;
             if ((x1 - x0) * (y1 - y0) >= MinOccluderArea && x1 > x0 && y1 > y0) occluders.Add((i, x0, y0, x1, y1));
         }
-        if (occluders.Count == 0) return;
 
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             if (c.kind != DrawKind.Image || c.image == null) continue;
-            // Occluders come in draw order: only the ones after this picture paint over it.
-            int first = FirstAfter(i);
-            if (first >= occluders.Count) break;
             var size = Vector2.Abs(c.size);
             bool upright = Upright(in c);
             var (ax0, ay0, ax1, ay1) = upright ? UprightBounds(in c, size) : TurnedBounds(in c, size);
+            // Off the screen altogether (the world's pictures are let through with a margin of their own size).
+            if (ax1 <= 0 || ay1 <= 0 || ax0 >= screen.X || ay0 >= screen.Y)
+            {
+                visible[i].hidden = true;
+                continue;
+            }
+            // Occluders come in draw order: only the ones after this picture paint over it.
+            int first = FirstAfter(i);
+            if (first >= occluders.Count) continue;
             bool cut = false;
             // Cutting one side can let another box cover the rest, so go round until nothing changes.
             for (bool changed = true; changed;)

@@ -45,6 +45,8 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     public int textureCount => textures.count;
     public long labelBytes => labels?.totalBytes ?? 0;
     public int labelCount => labels?.count ?? 0;
+    /// <summary>Pictures rasterized and uploaded in the last frame (the frame-time probe names them in a slow frame).</summary>
+    public int picturesMadeLastFrame => textures.rasterizedThisFrame;
 
     const long TrimAfterBytes = 16L << 20;
     long trimmedAt;
@@ -85,7 +87,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
             if (c.kind == DrawKind.Image && c.image != null && c.size.X != 0 && c.size.Y != 0 && c.tint.a > 0)
                 wanted.Add((c.image, Vector2.Abs(c.size)));
         textures.Prefetch(wanted);
-        occlusion.Find(commands, opaqueOf);
+        occlusion.Find(commands, host.screenSize, opaqueOf);
         Raylib.BeginDrawing();
         try
         {
