@@ -124,7 +124,10 @@ public sealed class SceneFrameProbe : IDisposable
         double pausedMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
         double wall = clock.Elapsed.TotalSeconds - start;
         if (Environment.GetEnvironmentVariable("BENCH_DRAWS") is { Length: > 0 })
+        {
             Console.WriteLine(DrawListProbe.Describe(scene, backend.lastFrame, host.screenSize));
+            Console.WriteLine("  textures by kind: " + string.Join(", ", backend.TextureBytesByKind().Take(10).Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.kind} {k.bytes / 1048576.0:0.0} MiB in {k.count}"))));
+        }
         Shoot(scene);
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / n;
         var times = frameTimes.AsSpan(0, n);
@@ -342,6 +345,7 @@ public sealed class SceneFrameProbe : IDisposable
             Console.WriteLine($"{clock.Elapsed.TotalMinutes,5:0.0} min  round {round}: {probe.Memory(collect: false)}");
         }
         Console.WriteLine($"after {clock.Elapsed.TotalMinutes:0.0} min: {probe.Memory()} (after a full collection); the highest resident after a round {peak / 1048576.0:0} MiB");
+        Console.WriteLine("textures by kind: " + string.Join(", ", probe.backend.TextureBytesByKind().Take(12).Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.kind} {k.bytes / 1048576.0:0.0} MiB in {k.count}"))));
     }
 
     void Play(double seconds, Action<int>? act)

@@ -195,4 +195,23 @@ public class TextureCacheTests
         Assert.Equal(1, uploader.releases);
         Assert.Equal(32L * 32 * 4, cache.releasedBytes);
     }
+
+    [Fact]
+    public void A_size_grown_out_of_goes_after_a_second_and_a_picture_of_one_size_stays()
+    {
+        var uploader = new FakeUploader();
+        var cache = new TextureCache<int>(uploader, new Log());
+        Recipe window = new("window"), still = new("still");
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            cache.BeginFrame();
+            // The window pops open at 100 pixels and then stands at 200; the other picture is drawn once.
+            Assert.True(cache.TryGet(window, new Vector2(frame <= 5 ? 100 : 200), out _));
+            if (frame == 1) Assert.True(cache.TryGet(still, new Vector2(64, 64), out _));
+            cache.EndFrame();
+        }
+        Assert.False(cache.Contains("window", 100, 100));
+        Assert.True(cache.Contains("window", 200, 200));
+        Assert.True(cache.Contains("still", 64, 64));
+    }
 }

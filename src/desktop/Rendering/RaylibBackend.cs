@@ -45,6 +45,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     public int textureCount => textures.count;
     public long labelBytes => labels?.totalBytes ?? 0;
     public int labelCount => labels?.count ?? 0;
+    public List<(string kind, long bytes, int count)> TextureBytesByKind() => textures.BytesByKind();
     /// <summary>Pictures rasterized and uploaded in the last frame (the frame-time probe names them in a slow frame).</summary>
     public int picturesMadeLastFrame => textures.rasterizedThisFrame;
 

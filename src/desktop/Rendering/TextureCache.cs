@@ -8,7 +8,7 @@ namespace Desktop;
 /// order under a byte bound. Each frame may rasterize only so many new pixels: past that, a source that already
 /// has a texture at another size is drawn from it until a later frame has room (a growing pop stays smooth instead of stalling the frame).
 /// Nothing used in the current frame is released, since the frame's draws still refer to it; nothing unused for
-/// half a minute is kept.
+/// twenty seconds is kept, nor, after a second, a size of a picture that has been drawn at another size since.
 /// </summary>
 public sealed class TextureCache<TTexture>
 {
@@ -47,10 +47,16 @@ public sealed class TextureCache<TTexture>
     }
 
     /// <summary>
-    /// Half a minute at 60 frames a second: a texture unused that long goes, within the bound or not. The sizes a pop
-    /// grew through and the last scene's pictures would otherwise sit in memory until newer ones push them out.
+    /// Twenty seconds at 60 frames a second: a texture unused that long goes, within the bound or not, so the last
+    /// scene's pictures do not sit in memory until newer ones push them out.
     /// </summary>
-    public const int DefaultIdleFrames = 1800;
+    public const int DefaultIdleFrames = 1200;
+
+    /// <summary>
+    /// A second: a size a picture has not been drawn at for that long, while it has been drawn at another since,
+    /// goes (the sizes a window grew through as it popped open, a screenful each at the end).
+    /// </summary>
+    public const int SupersededFrames = 60;
     readonly int idleFrames;
 
     /// <summary>Bytes of textures let go so far (the window trims the C heap after many).</summary>
@@ -114,8 +120,10 @@ public sealed class TextureCache<TTexture>
     /// <summary>Releases the least recently used textures until the cache is within its bound.</summary>
     public void EndFrame()
     {
-        // Least recently used last: the long idle ones first, then whatever is over the bound.
+        // Least recently used last: the long idle ones first, now and then the sizes grown out of, then whatever is
+        // over the bound.
         while (lru.Last is { } idle && idle.Value.lastUsedFrame < frame - idleFrames) Remove(idle.Value);
+        if (frame % 30 == 0) RemoveSuperseded();
         var node = lru.Last;
         while (totalBytes > maxBytes && node != null)
         {
@@ -123,6 +131,34 @@ public sealed class TextureCache<TTexture>
             if (node.Value.lastUsedFrame < frame) Remove(node.Value);
             node = prev;
         }
+    }
+
+    void RemoveSuperseded()
+    {
+        var node = lru.Last;
+        while (node != null && node.Value.lastUsedFrame < frame - SupersededFrames)
+        {
+            var prev = node.Previous;
+            var e = node.Value;
+            if (byKey.TryGetValue(e.key, out var sizes))
+                foreach (var other in sizes)
+                    if (other.lastUsedFrame > e.lastUsedFrame) { Remove(e); break; }
+            node = prev;
+        }
+    }
+
+    /// <summary>What the textures are of, largest share first: bytes by the first two parts of their keys (the memory probe prints it).</summary>
+    public List<(string kind, long bytes, int count)> BytesByKind()
+    {
+        var kinds = new Dictionary<string, (long bytes, int count)>(StringComparer.Ordinal);
+        foreach (var e in entries.Values)
+        {
+            var parts = e.key.Split('/');
+            var kind = parts.Length > 1 ? parts[0] + "/" + parts[1] : parts[0];
+            var (b, n) = kinds.GetValueOrDefault(kind);
+            kinds[kind] = (b + e.bytes, n + 1);
+        }
+        return kinds.Select(k => (k.Key, k.Value.bytes, k.Value.count)).OrderByDescending(k => k.bytes).ToList();
     }
 
     public void Clear()
