@@ -199,7 +199,9 @@ public sealed class TextureCache<TTexture>
             var key = keys.GetValue(source, static s => s.key);
             if (broken.Contains(key)) continue;
             int w = SizeBuckets.Round(size.X), h = SizeBuckets.Round(size.Y);
-            if (entries.ContainsKey((key, w, h)) || IsMissing(key, w, h)) continue;
+            // Touched here too: a picture the frame leaves out under an opaque one is still in the scene.
+            if (entries.TryGetValue((key, w, h), out var hit)) { Touch(hit); continue; }
+            if (IsMissing(key, w, h)) continue;
             // A picture with a texture at another size waits for a frame with room, as TryGet would have it.
             if (byKey.ContainsKey(key) && pixels + (long)w * h > budgetLeft) continue;
             pixels += (long)w * h;
