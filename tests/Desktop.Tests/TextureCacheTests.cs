@@ -197,21 +197,42 @@ public class TextureCacheTests
     }
 
     [Fact]
-    public void A_size_grown_out_of_goes_after_a_second_and_a_picture_of_one_size_stays()
+    public void A_size_passed_through_goes_after_a_second_and_one_drawn_for_longer_stays()
     {
         var uploader = new FakeUploader();
         var cache = new TextureCache<int>(uploader, new Log());
-        Recipe window = new("window"), still = new("still");
+        Recipe window = new("window"), pulse = new("pulse"), still = new("still");
         for (int frame = 1; frame <= 120; frame++)
         {
             cache.BeginFrame();
-            // The window pops open at 100 pixels and then stands at 200; the other picture is drawn once.
-            Assert.True(cache.TryGet(window, new Vector2(frame <= 5 ? 100 : 200), out _));
+            // The window pops open through 96 pixels to 200; the pulse rests at 96 a while before it swells to 200,
+            // and will come back; the last picture is drawn once.
+            Assert.True(cache.TryGet(window, new Vector2(frame <= 3 ? 96 : 200), out _));
+            Assert.True(cache.TryGet(pulse, new Vector2(frame <= 20 ? 96 : 200), out _));
             if (frame == 1) Assert.True(cache.TryGet(still, new Vector2(64, 64), out _));
             cache.EndFrame();
         }
-        Assert.False(cache.Contains("window", 100, 100));
+        Assert.False(cache.Contains("window", 96, 96));
         Assert.True(cache.Contains("window", 200, 200));
+        Assert.True(cache.Contains("pulse", 96, 96));
         Assert.True(cache.Contains("still", 64, 64));
+    }
+
+    [Fact]
+    public void A_picture_that_comes_back_to_a_size_passed_through_keeps_its_sizes_from_then_on()
+    {
+        var uploader = new FakeUploader();
+        var cache = new TextureCache<int>(uploader, new Log());
+        var beat = new Recipe("beat");
+        // A slow heartbeat: two frames at 96 pixels every 100 frames, 200 pixels in between.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            cache.BeginFrame();
+            Assert.True(cache.TryGet(beat, new Vector2(frame % 100 < 2 ? 96 : 200), out _));
+            cache.EndFrame();
+        }
+        // Made once, let go, made again and then kept: three pictures in all, however many beats.
+        Assert.Equal(3, beat.rasterized);
+        Assert.True(cache.Contains("beat", 96, 96));
     }
 }

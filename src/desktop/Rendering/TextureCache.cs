@@ -8,7 +8,7 @@ namespace Desktop;
 /// order under a byte bound. Each frame may rasterize only so many new pixels: past that, a source that already
 /// has a texture at another size is drawn from it until a later frame has room (a growing pop stays smooth instead of stalling the frame).
 /// Nothing used in the current frame is released, since the frame's draws still refer to it; nothing unused for
-/// twenty seconds is kept, nor, after a second, a size of a picture that has been drawn at another size since.
+/// twenty seconds is kept, nor, after a second, a size a picture passed through on its way to another.
 /// </summary>
 public sealed class TextureCache<TTexture>
 {
@@ -20,6 +20,7 @@ public sealed class TextureCache<TTexture>
         public long bytes;
         public OpaqueBox opaque;
         public long lastUsedFrame;
+        public int framesUsed = 1;
         public LinkedListNode<Entry> lruNode = null!;
     }
 
@@ -53,10 +54,11 @@ public sealed class TextureCache<TTexture>
     public const int DefaultIdleFrames = 1200;
 
     /// <summary>
-    /// A second: a size a picture has not been drawn at for that long, while it has been drawn at another since,
-    /// goes (the sizes a window grew through as it popped open, a screenful each at the end).
+    /// A second: a size a picture was drawn at for only a few frames and not for that long, while it has been drawn
+    /// at another since, goes: the sizes a window grew through as it popped open, a screenful each at the end. A
+    /// size drawn longer (a pulse that comes back to it) stays.
     /// </summary>
-    public const int SupersededFrames = 60;
+    public const int SupersededFrames = 60, PassingFrames = 4;
     readonly int idleFrames;
 
     /// <summary>Bytes of textures let go so far (the window trims the C heap after many).</summary>
@@ -140,12 +142,30 @@ public sealed class TextureCache<TTexture>
         {
             var prev = node.Previous;
             var e = node.Value;
-            if (byKey.TryGetValue(e.key, out var sizes))
+            if (e.framesUsed <= PassingFrames && !pulsing.Contains(e.key) && byKey.TryGetValue(e.key, out var sizes))
                 foreach (var other in sizes)
-                    if (other.lastUsedFrame > e.lastUsedFrame) { Remove(e); break; }
+                    if (other.lastUsedFrame > e.lastUsedFrame)
+                    {
+                        Remove(e);
+                        passedThrough[(e.key, e.width, e.height)] = frame;
+                        break;
+                    }
             node = prev;
         }
+        // Only the last idle time's worth is remembered.
+        if (passedThrough.Count > 0)
+        {
+            stale.Clear();
+            foreach (var (size, at) in passedThrough) if (at < frame - idleFrames) stale.Add(size);
+            foreach (var size in stale) passedThrough.Remove(size);
+        }
     }
+
+    // Sizes let go as passed through, and when; a picture that comes back to one goes through its sizes again and
+    // again (a pulse of a few frames a size), so its sizes are kept from then on rather than made anew each time.
+    readonly Dictionary<(string key, int w, int h), long> passedThrough = new();
+    readonly List<(string key, int w, int h)> stale = new();
+    readonly HashSet<string> pulsing = new(StringComparer.Ordinal);
 
     /// <summary>What the textures are of, largest share first: bytes by the first two parts of their keys (the memory probe prints it).</summary>
     public List<(string kind, long bytes, int count)> BytesByKind()
@@ -279,6 +299,7 @@ public sealed class TextureCache<TTexture>
         entry.lruNode = lru.AddFirst(entry);
         entry.lastUsedFrame = frame;
         entries[(key, w, h)] = entry;
+        if (passedThrough.Remove((key, w, h))) pulsing.Add(key);
         if (!byKey.TryGetValue(key, out var sizes)) byKey[key] = sizes = new List<Entry>(2);
         sizes.Add(entry);
         totalBytes += entry.bytes;
@@ -303,6 +324,7 @@ public sealed class TextureCache<TTexture>
 
     void Touch(Entry e)
     {
+        if (e.lastUsedFrame != frame) e.framesUsed++;
         e.lastUsedFrame = frame;
         if (lru.First != e.lruNode)
         {
