@@ -171,9 +171,9 @@ public class TextureCacheTests
     }
 
     [Theory]
-    [InlineData(640, 360, 48L << 20)]          // a small window still holds a scene and its neighbours
-    [InlineData(1280, 720, 48L << 20)]
-    [InlineData(1920, 1080, 1920L * 1080 * 4 * 12)]
+    [InlineData(640, 360, 32L << 20)]          // a small window still holds a scene and its neighbours
+    [InlineData(1280, 720, 1280L * 720 * 4 * 10)]
+    [InlineData(1920, 1080, 1920L * 1080 * 4 * 10)]
     [InlineData(3840, 2160, 128L << 20)]        // a 4K screen is held to the top
     public void The_bound_follows_the_window_size_within_limits(float width, float height, long bound)
         => Assert.Equal(bound, TextureCache<int>.BoundFor(new Vector2(width, height)));

@@ -68,14 +68,14 @@ public sealed class TextureCache<TTexture>
     public long maxBytes { get; set; }
 
     /// <summary>
-    /// Twelve screenfuls of pixels, at least 48 MiB and at most 128 MiB: room for every picture of a scene and the
+    /// Ten screenfuls of pixels, at least 32 MiB and at most 128 MiB: room for every picture of a scene and the
     /// ones around it (a scene of the game holds four to six screenfuls), so the long session's new faces and
     /// sizes push out old ones instead of piling up.
     /// </summary>
     public static long BoundFor(Vector2 screen)
     {
         long pixels = (long)Math.Max(1, screen.X) * (long)Math.Max(1, screen.Y);
-        return Math.Clamp(pixels * 4 * 12, 48L << 20, 128L << 20);
+        return Math.Clamp(pixels * 4 * 10, 32L << 20, 128L << 20);
     }
 
     public long totalBytes { get; private set; }
