@@ -27,6 +27,8 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
     readonly RaylibInput input = new();
     readonly IAudioOut audio;
     readonly double[] frameTimes = new double[1 << 16];
+    // What happened in each measured frame: pictures made, collections run.
+    readonly int[] framePictures = new int[1 << 16], frameCollections = new int[1 << 16];
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameEnd;
     /// <summary>How long the game's background thread took to synthesise every sound and tune.</summary>
@@ -81,10 +83,12 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         return took;
     }
 
-    public readonly record struct Figures(string scene, int frames, double fps, double meanMs, double p99Ms, double worstMs, double cpuMs, double bytesPerFrame, double drawingBytesPerFrame, int allocatingFrames)
+    public readonly record struct Figures(string scene, int frames, double fps, double meanMs, double p99Ms, double worstMs, double cpuMs, double bytesPerFrame, double drawingBytesPerFrame, int allocatingFrames,
+        int over33, int collections, double pauseMs, string worstFrame)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-22} {frames,5} frames  {fps,4:0} fps  {meanMs,6:0.00} ms mean  {p99Ms,6:0.0} ms p99  {worstMs,6:0.0} ms worst  {cpuMs,6:0.00} ms processor  {bytesPerFrame,8:0.0} B/frame (drawing {drawingBytesPerFrame:0.0})  ({allocatingFrames} frames allocated)");
+            $"{scene,-22} {frames,5} frames  {fps,4:0} fps  {meanMs,6:0.00} ms mean  {p99Ms,6:0.0} ms p99  {worstMs,6:0.0} ms worst  {cpuMs,6:0.00} ms processor  {bytesPerFrame,8:0.0} B/frame (drawing {drawingBytesPerFrame:0.0})  ({allocatingFrames} frames allocated)\n"
+            + $"{"",-22} {over33} frames over 33 ms; {collections} collections, {pauseMs:0.0} ms paused; the worst frame {worstFrame}");
     }
 
     /// <summary>
@@ -98,29 +102,47 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         int allocating = 0;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long bytes = 0;
+        int collectionsBefore = GC.CollectionCount(0);
+        var pausedBefore = GC.GetTotalPauseDuration();
         double start = clock.Elapsed.TotalSeconds;
         Frame();
         long drawingBefore = drawing.bytes;
         for (int i = 0; i < n; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             act?.Invoke(i);
             frameTimes[i] = Frame();
+            framePictures[i] = backend.picturesMadeLastFrame;
+            frameCollections[i] = GC.CollectionCount(0) - collections;
             long made = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += made;
             if (made > 0) allocating++;
         }
+        int collectionsRun = GC.CollectionCount(0) - collectionsBefore;
+        double pausedMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
         double wall = clock.Elapsed.TotalSeconds - start;
         long drawn = drawing.bytes - drawingBefore;
+        if (Environment.GetEnvironmentVariable("BENCH_DRAWS") is { Length: > 0 })
+        {
+            Console.WriteLine(DrawListProbe.Describe(scene, backend.lastFrame, host.screenSize));
+            Console.WriteLine("  textures by kind: " + string.Join(", ", backend.TextureBytesByKind().Take(10).Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.kind} {k.bytes / 1048576.0:0.0} MiB in {k.count}"))));
+        }
         Shoot(scene);
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / n;
         var times = frameTimes.AsSpan(0, n);
         double worst = 0;
-        foreach (var t in times) worst = Math.Max(worst, t);
+        int worstAt = 0, over33 = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (times[i] > worst) { worst = times[i]; worstAt = i; }
+            if (times[i] > 0.033) over33++;
+        }
+        string worstFrame = $"(#{worstAt}) made {framePictures[worstAt]} pictures, ran {frameCollections[worstAt]} collections";
         var sorted = times.ToArray();
         Array.Sort(sorted);
         double p99 = sorted[Math.Min(n - 1, (int)(n * 0.99))];
-        return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, drawn / (double)n, allocating);
+        return new Figures(scene, n, n / wall, wall * 1000 / n, p99 * 1000, worst * 1000, cpuMs, bytes / (double)n, drawn / (double)n, allocating, over33, collectionsRun, pausedMs, worstFrame);
     }
 
     /// <summary>With BENCH_SHOTS=DIR, a screenshot of each scene as it was measured, to see that it is the scene meant.</summary>
@@ -148,8 +170,31 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
             foreach (var g in bank.GroupNames) for (int i = 0; i < bank.VariationCount(g); i++) sound += bank.Variation(g, i)!.samples.Length * 2L;
             foreach (var p in bank.PlaylistNames) for (int i = 0; i < bank.TrackCount(p); i++) music += bank.Track(p, i)!.samples.Length * 2L;
         }
+        var (files, anonymous) = ResidentSplit();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{self.WorkingSet64 / 1048576.0:0} MiB resident ({self.PeakWorkingSet64 / 1048576.0:0} peak), {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} committed), textures {backend.textureBytes / 1048576.0:0.0} MiB in {backend.textureCount}, labels {backend.labelBytes / 1048576.0:0.0} MiB in {backend.labelCount}, sounds {(sound + music) / 1048576.0:0.0} MiB");
+            $"{self.WorkingSet64 / 1048576.0:0} MiB resident ({self.PeakWorkingSet64 / 1048576.0:0} peak; {files / 1048576.0:0} mapped files, {anonymous / 1048576.0:0} anonymous), {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} committed), textures {backend.textureBytes / 1048576.0:0.0} MiB in {backend.textureCount}, labels {backend.labelBytes / 1048576.0:0.0} MiB in {backend.labelCount}, sounds {(sound + music) / 1048576.0:0.0} MiB");
+    }
+
+    /// <summary>The resident bytes of mapped files (the libraries, software OpenGL's the largest) and of anonymous memory.</summary>
+    static (long files, long anonymous) ResidentSplit()
+    {
+        long files = 0, anonymous = 0;
+        bool file = false;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                // "start-end perms offset dev inode [path]": a mapping of a file has an inode.
+                var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                file = fields.Length >= 5 && fields[4] != "0";
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                long kib = long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+                if (file) files += kib * 1024; else anonymous += kib * 1024;
+            }
+        }
+        return (files, anonymous);
     }
 
     public void Dispose()
@@ -208,5 +253,6 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
             Console.WriteLine($"{clock.Elapsed.TotalMinutes,5:0.0} min  round {round}: {probe.Memory(collect: false)}");
         }
         Console.WriteLine($"after {clock.Elapsed.TotalMinutes:0.0} min: {probe.Memory()} (after a full collection); the highest resident after a round {peak / 1048576.0:0} MiB");
+        Console.WriteLine("textures by kind: " + string.Join(", ", probe.backend.TextureBytesByKind().Take(12).Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.kind} {k.bytes / 1048576.0:0.0} MiB in {k.count}"))));
     }
 }

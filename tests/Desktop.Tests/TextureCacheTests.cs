@@ -171,10 +171,68 @@ public class TextureCacheTests
     }
 
     [Theory]
-    [InlineData(640, 360, 80L << 20)]          // a small window still holds a scene and its neighbours
-    [InlineData(1280, 720, 80L << 20)]
-    [InlineData(1920, 1080, 1920L * 1080 * 4 * 16)]
-    [InlineData(3840, 2160, 192L << 20)]        // a 4K screen is held to the top
+    [InlineData(640, 360, 32L << 20)]          // a small window still holds a scene and its neighbours
+    [InlineData(1280, 720, 1280L * 720 * 4 * 10)]
+    [InlineData(1920, 1080, 1920L * 1080 * 4 * 10)]
+    [InlineData(3840, 2160, 128L << 20)]        // a 4K screen is held to the top
     public void The_bound_follows_the_window_size_within_limits(float width, float height, long bound)
         => Assert.Equal(bound, TextureCache<int>.BoundFor(new Vector2(width, height)));
+
+    [Fact]
+    public void A_texture_unused_for_its_idle_time_goes_though_the_cache_has_room()
+    {
+        var uploader = new FakeUploader();
+        var cache = new TextureCache<int>(uploader, new Log(), idleFrames: 10);
+        Recipe kept = new("kept"), left = new("left");
+        for (int frame = 0; frame <= 11; frame++)
+        {
+            cache.BeginFrame();
+            Assert.True(cache.TryGet(kept, new Vector2(32, 32), out _));
+            if (frame == 0) Assert.True(cache.TryGet(left, new Vector2(32, 32), out _));
+            cache.EndFrame();
+            Assert.Equal(frame <= 10 ? 2 : 1, cache.count);
+        }
+        Assert.Equal(1, uploader.releases);
+        Assert.Equal(32L * 32 * 4, cache.releasedBytes);
+    }
+
+    [Fact]
+    public void A_size_passed_through_goes_after_a_second_and_one_drawn_for_longer_stays()
+    {
+        var uploader = new FakeUploader();
+        var cache = new TextureCache<int>(uploader, new Log());
+        Recipe window = new("window"), pulse = new("pulse"), still = new("still");
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            cache.BeginFrame();
+            // The window pops open through 96 pixels to 200; the pulse rests at 96 a while before it swells to 200,
+            // and will come back; the last picture is drawn once.
+            Assert.True(cache.TryGet(window, new Vector2(frame <= 3 ? 96 : 200), out _));
+            Assert.True(cache.TryGet(pulse, new Vector2(frame <= 20 ? 96 : 200), out _));
+            if (frame == 1) Assert.True(cache.TryGet(still, new Vector2(64, 64), out _));
+            cache.EndFrame();
+        }
+        Assert.False(cache.Contains("window", 96, 96));
+        Assert.True(cache.Contains("window", 200, 200));
+        Assert.True(cache.Contains("pulse", 96, 96));
+        Assert.True(cache.Contains("still", 64, 64));
+    }
+
+    [Fact]
+    public void A_picture_that_comes_back_to_a_size_passed_through_keeps_its_sizes_from_then_on()
+    {
+        var uploader = new FakeUploader();
+        var cache = new TextureCache<int>(uploader, new Log());
+        var beat = new Recipe("beat");
+        // A slow heartbeat: two frames at 96 pixels every 100 frames, 200 pixels in between.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            cache.BeginFrame();
+            Assert.True(cache.TryGet(beat, new Vector2(frame % 100 < 2 ? 96 : 200), out _));
+            cache.EndFrame();
+        }
+        // Made once, let go, made again and then kept: three pictures in all, however many beats.
+        Assert.Equal(3, beat.rasterized);
+        Assert.True(cache.Contains("beat", 96, 96));
+    }
 }

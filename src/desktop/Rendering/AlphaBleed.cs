@@ -13,7 +13,13 @@ public static class AlphaBleed
         return result;
     }
 
-    /// <summary>Writes the bled pixels into <paramref name="result"/> (at least as long as the source, not the source itself).</summary>
+    /// <summary>
+    /// Bleeds the pixels where they are: only the colour of fully transparent pixels changes, and only visible ones
+    /// are read, so no pixel read has been written.
+    /// </summary>
+    public static void ApplyInPlace(byte[] rgba, int width, int height) => Apply(rgba, width, height, rgba);
+
+    /// <summary>Writes the bled pixels into <paramref name="result"/>, at least as long as the source (or the source itself).</summary>
     public static void Apply(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> result)
     {
         rgba.CopyTo(result);

@@ -5,18 +5,28 @@ namespace Desktop;
 /// <summary>Uploads RGBA pixels as a bilinear-filtered texture, clamped at its edges.</summary>
 public sealed class RaylibTextureUploader : ITextureUploader<Texture2D>
 {
-    // The bled copy only lives until raylib has handed it to the GPU, so one buffer serves every upload.
+    // The bled copy of a label only lives until raylib has handed it to the GPU, so one buffer serves them all.
     byte[] scratch = Array.Empty<byte>();
 
-    public Texture2D Upload(Engine.Image image) => Upload(image.rgba, image.width, image.height);
+    /// <summary>Uploads a rasterized picture, bled where it lies: nobody reads a picture's pixels once they are uploaded.</summary>
+    public Texture2D Upload(Engine.Image image)
+    {
+        AlphaBleed.ApplyInPlace(image.rgba, image.width, image.height);
+        return UploadBled(image.rgba, image.width, image.height);
+    }
 
     /// <summary>Uploads <paramref name="width"/> × <paramref name="height"/> straight-alpha RGBA pixels.</summary>
-    public unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
+    public Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {
         int length = width * height * 4;
         if (scratch.Length < length) scratch = new byte[Math.Max(length, scratch.Length * 2)];
         AlphaBleed.Apply(rgba[..length], width, height, scratch);
-        fixed (byte* data = scratch)
+        return UploadBled(scratch, width, height);
+    }
+
+    unsafe Texture2D UploadBled(byte[] pixels, int width, int height)
+    {
+        fixed (byte* data = pixels)
         {
             var raw = new Image
             {

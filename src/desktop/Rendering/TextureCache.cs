@@ -7,7 +7,8 @@ namespace Desktop;
 /// Textures of rasterized image sources, one per (source key, bucketed pixel size), kept in least-recently-used
 /// order under a byte bound. Each frame may rasterize only so many new pixels: past that, a source that already
 /// has a texture at another size is drawn from it until a later frame has room (a growing pop stays smooth instead of stalling the frame).
-/// Nothing used in the current frame is released, since the frame's draws still refer to it.
+/// Nothing used in the current frame is released, since the frame's draws still refer to it; nothing unused for
+/// twenty seconds is kept, nor, after a second, a size a picture passed through on its way to another.
 /// </summary>
 public sealed class TextureCache<TTexture>
 {
@@ -17,7 +18,9 @@ public sealed class TextureCache<TTexture>
         public required int width, height;
         public required TTexture texture;
         public long bytes;
+        public OpaqueBox opaque;
         public long lastUsedFrame;
+        public int framesUsed = 1;
         public LinkedListNode<Entry> lruNode = null!;
     }
 
@@ -33,27 +36,46 @@ public sealed class TextureCache<TTexture>
     long frame;
     long budgetLeft;
 
-    public TextureCache(ITextureUploader<TTexture> uploader, Log log, long maxBytes = 80L << 20, long pixelBudgetPerFrame = 1_500_000)
+    public TextureCache(ITextureUploader<TTexture> uploader, Log log, long maxBytes = 80L << 20, long pixelBudgetPerFrame = 1_500_000,
+        int idleFrames = DefaultIdleFrames)
     {
         this.uploader = uploader;
         this.log = log;
         this.maxBytes = maxBytes;
         this.pixelBudgetPerFrame = pixelBudgetPerFrame;
+        this.idleFrames = idleFrames;
         budgetLeft = pixelBudgetPerFrame;
     }
+
+    /// <summary>
+    /// Twenty seconds at 60 frames a second: a texture unused that long goes, within the bound or not, so the last
+    /// scene's pictures do not sit in memory until newer ones push them out.
+    /// </summary>
+    public const int DefaultIdleFrames = 1200;
+
+    /// <summary>
+    /// A second: a size a picture was drawn at for only a few frames and not for that long, while it has been drawn
+    /// at another since, goes: the sizes a window grew through as it popped open, a screenful each at the end. A
+    /// size drawn longer (a pulse that comes back to it) stays.
+    /// </summary>
+    public const int SupersededFrames = 60, PassingFrames = 4;
+    readonly int idleFrames;
+
+    /// <summary>Bytes of textures let go so far (the window trims the C heap after many).</summary>
+    public long releasedBytes { get; private set; }
 
     /// <summary>The bound on the bytes kept; the window sets it from its size (<see cref="BoundFor"/>).</summary>
     public long maxBytes { get; set; }
 
     /// <summary>
-    /// Sixteen screenfuls of pixels, at least 80 MiB and at most 192 MiB: room for every picture of a scene and the
-    /// ones around it (a scene of the game holds two to four screenfuls), so the long session's new faces and
+    /// Ten screenfuls of pixels, at least 32 MiB and at most 128 MiB: room for every picture of a scene and the
+    /// ones around it (a scene of the game holds four to six screenfuls), so the long session's new faces and
     /// sizes push out old ones instead of piling up.
     /// </summary>
     public static long BoundFor(Vector2 screen)
     {
         long pixels = (long)Math.Max(1, screen.X) * (long)Math.Max(1, screen.Y);
-        return Math.Clamp(pixels * 4 * 16, 80L << 20, 192L << 20);
+        return Math.Clamp(pixels * 4 * 10, 32L << 20, 128L << 20);
     }
 
     public long totalBytes { get; private set; }
@@ -100,6 +122,10 @@ public sealed class TextureCache<TTexture>
     /// <summary>Releases the least recently used textures until the cache is within its bound.</summary>
     public void EndFrame()
     {
+        // Least recently used last: the long idle ones first, now and then the sizes grown out of, then whatever is
+        // over the bound.
+        while (lru.Last is { } idle && idle.Value.lastUsedFrame < frame - idleFrames) Remove(idle.Value);
+        if (frame % 30 == 0) RemoveSuperseded();
         var node = lru.Last;
         while (totalBytes > maxBytes && node != null)
         {
@@ -107,6 +133,52 @@ public sealed class TextureCache<TTexture>
             if (node.Value.lastUsedFrame < frame) Remove(node.Value);
             node = prev;
         }
+    }
+
+    void RemoveSuperseded()
+    {
+        var node = lru.Last;
+        while (node != null && node.Value.lastUsedFrame < frame - SupersededFrames)
+        {
+            var prev = node.Previous;
+            var e = node.Value;
+            if (e.framesUsed <= PassingFrames && !pulsing.Contains(e.key) && byKey.TryGetValue(e.key, out var sizes))
+                foreach (var other in sizes)
+                    if (other.lastUsedFrame > e.lastUsedFrame)
+                    {
+                        Remove(e);
+                        passedThrough[(e.key, e.width, e.height)] = frame;
+                        break;
+                    }
+            node = prev;
+        }
+        // Only the last idle time's worth is remembered.
+        if (passedThrough.Count > 0)
+        {
+            stale.Clear();
+            foreach (var (size, at) in passedThrough) if (at < frame - idleFrames) stale.Add(size);
+            foreach (var size in stale) passedThrough.Remove(size);
+        }
+    }
+
+    // Sizes let go as passed through, and when; a picture that comes back to one goes through its sizes again and
+    // again (a pulse of a few frames a size), so its sizes are kept from then on rather than made anew each time.
+    readonly Dictionary<(string key, int w, int h), long> passedThrough = new();
+    readonly List<(string key, int w, int h)> stale = new();
+    readonly HashSet<string> pulsing = new(StringComparer.Ordinal);
+
+    /// <summary>What the textures are of, largest share first: bytes by the first two parts of their keys (the memory probe prints it).</summary>
+    public List<(string kind, long bytes, int count)> BytesByKind()
+    {
+        var kinds = new Dictionary<string, (long bytes, int count)>(StringComparer.Ordinal);
+        foreach (var e in entries.Values)
+        {
+            var parts = e.key.Split('/');
+            var kind = parts.Length > 1 ? parts[0] + "/" + parts[1] : parts[0];
+            var (b, n) = kinds.GetValueOrDefault(kind);
+            kinds[kind] = (b + e.bytes, n + 1);
+        }
+        return kinds.Select(k => (k.Key, k.Value.bytes, k.Value.count)).OrderByDescending(k => k.bytes).ToList();
     }
 
     public void Clear()
@@ -119,6 +191,17 @@ public sealed class TextureCache<TTexture>
     }
 
     public bool Contains(string key, int width, int height) => entries.ContainsKey((key, width, height));
+
+    /// <summary>
+    /// Where <paramref name="source"/> drawn at <paramref name="drawSize"/> is fully opaque, when its texture of that
+    /// size is made (a stand-in of another size may differ at its edges); it makes nothing and counts as no use.
+    /// </summary>
+    public OpaqueBox OpaqueOf(IImageSource source, Vector2 drawSize)
+    {
+        var key = keys.GetValue(source, static s => s.key);
+        int w = SizeBuckets.Round(drawSize.X), h = SizeBuckets.Round(drawSize.Y);
+        return entries.TryGetValue((key, w, h), out var hit) ? hit.opaque : OpaqueBox.None;
+    }
 
     /// <summary>
     /// Rasterizes side by side, on the thread pool, the pictures this frame is about to ask for and has none of yet
@@ -136,7 +219,9 @@ public sealed class TextureCache<TTexture>
             var key = keys.GetValue(source, static s => s.key);
             if (broken.Contains(key)) continue;
             int w = SizeBuckets.Round(size.X), h = SizeBuckets.Round(size.Y);
-            if (entries.ContainsKey((key, w, h)) || IsMissing(key, w, h)) continue;
+            // Touched here too: a picture the frame leaves out under an opaque one is still in the scene.
+            if (entries.TryGetValue((key, w, h), out var hit)) { Touch(hit); continue; }
+            if (IsMissing(key, w, h)) continue;
             // A picture with a texture at another size waits for a frame with room, as TryGet would have it.
             if (byKey.ContainsKey(key) && pixels + (long)w * h > budgetLeft) continue;
             pixels += (long)w * h;
@@ -149,17 +234,21 @@ public sealed class TextureCache<TTexture>
     // Apart from Prefetch: the closure it needs would otherwise be made on every call, even with nothing to do.
     void RasterizeMissing()
     {
-        var made = new (Image? image, Exception? error)[missing.Count];
+        var made = new (Image? image, OpaqueBox opaque, Exception? error)[missing.Count];
         Parallel.For(0, missing.Count, i =>
         {
             var (source, _, w, h) = missing[i];
-            try { made[i] = (Checked(source.Rasterize(w, h)), null); }
-            catch (Exception e) { made[i] = (null, e); }
+            try
+            {
+                var image = Checked(source.Rasterize(w, h));
+                made[i] = (image, OpaqueBox.Of(image.rgba, image.width, image.height), null);
+            }
+            catch (Exception e) { made[i] = (null, OpaqueBox.None, e); }
         });
         for (int i = 0; i < missing.Count; i++)
         {
             var (_, key, w, h) = missing[i];
-            if (made[i].image is { } image) Insert(image, key, w, h);
+            if (made[i].image is { } image) Insert(image, made[i].opaque, key, w, h);
             else Broken(key, made[i].error!);
         }
     }
@@ -191,7 +280,7 @@ public sealed class TextureCache<TTexture>
     {
         var key = keys.GetValue(source, static s => s.key);
         if (broken.Contains(key) || entries.ContainsKey((key, w, h)) || image.rgba.Length != image.width * image.height * 4) return;
-        Insert(image, key, w, h);
+        Insert(image, OpaqueBox.Of(image.rgba, image.width, image.height), key, w, h);
     }
 
     Entry? Rasterize(IImageSource source, string key, int w, int h)
@@ -206,16 +295,19 @@ public sealed class TextureCache<TTexture>
             Broken(key, e);
             return null;
         }
-        return Insert(image, key, w, h);
+        return Insert(image, OpaqueBox.Of(image.rgba, image.width, image.height), key, w, h);
     }
 
-    Entry Insert(Image image, string key, int w, int h)
+    Entry Insert(Image image, OpaqueBox opaque, string key, int w, int h)
     {
         var texture = uploader.Upload(image);
-        var entry = new Entry { key = key, width = w, height = h, texture = texture, bytes = (long)image.width * image.height * 4 };
+        // The pixels are on the graphics card now; the next picture of that size reuses the buffer.
+        Image.Return(image);
+        var entry = new Entry { key = key, width = w, height = h, texture = texture, bytes = (long)image.width * image.height * 4, opaque = opaque };
         entry.lruNode = lru.AddFirst(entry);
         entry.lastUsedFrame = frame;
         entries[(key, w, h)] = entry;
+        if (passedThrough.Remove((key, w, h))) pulsing.Add(key);
         if (!byKey.TryGetValue(key, out var sizes)) byKey[key] = sizes = new List<Entry>(2);
         sizes.Add(entry);
         totalBytes += entry.bytes;
@@ -240,6 +332,7 @@ public sealed class TextureCache<TTexture>
 
     void Touch(Entry e)
     {
+        if (e.lastUsedFrame != frame) e.framesUsed++;
         e.lastUsedFrame = frame;
         if (lru.First != e.lruNode)
         {
@@ -258,6 +351,7 @@ public sealed class TextureCache<TTexture>
         }
         lru.Remove(e.lruNode);
         totalBytes -= e.bytes;
+        releasedBytes += e.bytes;
         uploader.Release(e.texture);
     }
 }

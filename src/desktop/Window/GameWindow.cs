@@ -19,6 +19,7 @@ public sealed class GameWindow : IDisposable, IDisplayMode
 
     public GameWindow(DesktopOptions options)
     {
+        NativeHeap.KeepLargeBlocksMapped();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Vsync would hold a fast run to the display's rate. No multisampling: every sprite and glyph comes with

@@ -400,6 +400,7 @@ public sealed class MaterialLook(IImageSource inner, MaterialLook.Kind kind) : I
             if (a == 0 || img.rgba[i + 3] < 200) continue;
             for (int k = 0; k < 3; k++) img.rgba[i + k] = (byte)((lines.rgba[i + k] * a + img.rgba[i + k] * (255 - a)) / 255);
         }
+        Image.Return(lines);
     }
 
     public override string ToString() => key;

@@ -13,10 +13,10 @@ public sealed class Canvas : IDisposable
 
     /// <summary>
     /// The pixel buffers, pooled apart from the shared pool, which would keep several of every size for every core:
-    /// two per size, up to a full-screen picture at 1280 × 720; a larger one (a backdrop on a bigger screen, made
-    /// once a scene) is allocated and left to the collector.
+    /// two per size, up to a 512 × 512 picture (a figure, a window); a larger one (a backdrop, made once a scene)
+    /// is allocated and left to the collector rather than held for the rest of the session (16 MiB for one screenful).
     /// </summary>
-    static readonly System.Buffers.ArrayPool<float> Buffers = System.Buffers.ArrayPool<float>.Create(maxArrayLength: 1 << 22, maxArraysPerBucket: 2);
+    static readonly System.Buffers.ArrayPool<float> Buffers = System.Buffers.ArrayPool<float>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 2);
     float[]? buf;                    // premultiplied RGBA, rented
     readonly Rasterizer? raster;
     readonly bool measuring;
@@ -174,13 +174,18 @@ public sealed class Canvas : IDisposable
     public Image ToImage()
     {
         if (buf == null) throw new InvalidOperationException("a measuring canvas has no pixels");
-        var img = new Image(width, height);
+        // A rented buffer may hold an earlier picture: every pixel is written.
+        var img = Image.Rent(width, height);
         var o = img.rgba;
         int n = width * height * 4;
         for (int i = 0; i < n; i += 4)
         {
             float a = buf[i + 3];
-            if (a <= 0) continue;   // leave transparent black
+            if (a <= 0)
+            {
+                o[i] = o[i + 1] = o[i + 2] = o[i + 3] = 0;   // transparent black
+                continue;
+            }
             float inv = 1f / a;
             o[i] = ToByte(buf[i] * inv);
             o[i + 1] = ToByte(buf[i + 1] * inv);
