@@ -262,7 +262,7 @@ public sealed class CampaignPlayer
         var map = driver.Find<Map.Data>();
         var gd = driver.Find<Game.Data>();
         var hero = driver.FindNode("Hero")?.GetComponent<Movement>();
-        return $"scenes [{string.Join(", ", driver.host.scenes.LoadedScenes.Select(sc => sc.name))}], phase {phase}, window "
+        return $"round {gd?.roundNumber}, finished {gd?.finishedThievesThisRound}, scenes [{string.Join(", ", driver.host.scenes.LoadedScenes.Select(sc => sc.name))}], phase {phase}, window "
             + $"{driver.Find<SystemUI>()?.openedWindow?.node.name}, dialogue {gd?.isDialogActive}, slide {gd?.isShowingSlide}, narration "
             + $"{map?.isNarrationMode}, camera holds [{string.Join(", ", map?.CameraHolds ?? [])}], movement blocks {map?._blockMovementCount}, "
             + $"under attack {map?.isUnderAttack}, penalty {map?.isPenalty}, hero at {hero?.node.position} moving {hero?.isMoving}; thieves "
@@ -534,11 +534,7 @@ public sealed class CampaignPlayer
                 if (nightWithNobody < 0) nightWithNobody = driver.Time;
                 if (driver.Time - nightWithNobody > NobodyToFindFor)
                 {
-                    var gd = driver.Get<Game.Data>();
-                    Assert.Fail($"a night with nobody to find for {NobodyToFindFor / 60:F0} minutes: round {gd.roundNumber}, finished "
-                        + $"{gd.finishedThievesThisRound}, thieves " + string.Join("; ", gd.thieves.OfType<Thief>().Select(t =>
-                            $"{t.node.name} active {t.node.ActiveSelf} running {t.isRunning} finished {t.isFinished} state {t.state} tree {t.currentTreeIndex} {t.currentTreeType} at {t.node.position}"))
-                        + $"\n{Trace()}");
+                    Assert.Fail($"a night with nobody to find for {NobodyToFindFor / 60:F0} minutes: {Stuck()}\n{Trace()}");
                 }
                 return;
             case GameState.GoingToFightBoss:

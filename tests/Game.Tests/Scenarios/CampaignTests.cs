@@ -34,6 +34,18 @@ public sealed class CampaignTests
 
     static string Report(CampaignPlayer p) => p.Summary();
 
+    /// <summary>The process killed at a random moment every 5 to 40 minutes of play.</summary>
+    static void KillEvery5To40Minutes(CampaignPlayer player, Random random)
+    {
+        double nextKill = random.Next(300, 2400);
+        player.killHere = p =>
+        {
+            if (p.GameTime < nextKill) return false;
+            nextKill = p.GameTime + random.Next(300, 2400);
+            return true;
+        };
+    }
+
     [Fact]
     public void A_new_save_plays_through_the_first_bosses_losing_one_and_the_day_after_goes_on()
     {
@@ -56,14 +68,7 @@ public sealed class CampaignTests
     {
         var random = new Random(5);
         var player = new CampaignPlayer(5) { fightsPerDay = 10 };
-        // a kill at a random moment every 5 to 40 minutes of play
-        double nextKill = random.Next(300, 2400);
-        player.killHere = p =>
-        {
-            if (p.GameTime < nextKill) return false;
-            nextKill = p.GameTime + random.Next(300, 2400);
-            return true;
-        };
+        KillEvery5To40Minutes(player, random);
         player.PlayUntil(p => p.save?.ownedFizzlets.Count >= 6 && p.day >= 4, 8, "six creatures after four days");
         Console.WriteLine($"campaign with kills: {player.kills} kills; " + Report(player));
         Assert.True(player.kills >= 3, "too few kills to tell: " + player.kills);
@@ -120,13 +125,7 @@ public sealed class CampaignTests
         if (Skipped(seed, fullOnly: true)) return;
         var random = new Random(seed);
         var player = new CampaignPlayer(seed);
-        double nextKill = random.Next(300, 2400);
-        player.killHere = p =>
-        {
-            if (p.GameTime < nextKill) return false;
-            nextKill = p.GameTime + random.Next(300, 2400);
-            return true;
-        };
+        KillEvery5To40Minutes(player, random);
         PlayToTheEnd(player);
         player.Record($"campaign with kills: {player.kills} kills");
     }
