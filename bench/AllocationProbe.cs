@@ -34,13 +34,17 @@ public sealed class AllocationProbe : SceneRoute
                 var size = Vector2.Abs(c.size);
                 if (rasterized != null)
                 {
+                    // Counted when made, not when drawn from a stand-in of another size.
                     var key = c.image.key;
                     int w = SizeBuckets.Round(size.X), h = SizeBuckets.Round(size.Y);
-                    if (!cache.Contains(key, w, h))
+                    bool had = cache.Contains(key, w, h);
+                    cache.TryGet(c.image, size, out _);
+                    if (!had && cache.Contains(key, w, h))
                     {
                         var name = $"{key} at {w}x{h}";
                         rasterized[name] = rasterized.GetValueOrDefault(name) + 1;
                     }
+                    continue;
                 }
                 cache.TryGet(c.image, size, out _);
             }

@@ -105,6 +105,38 @@ public class TextureCacheTests
         Assert.NotEqual(first, grown);
     }
 
+    [Fact]
+    public void The_sizes_of_a_shrink_are_drawn_from_the_picture_it_has_and_only_the_size_it_rests_at_is_made()
+    {
+        var uploader = new FakeUploader();
+        var cache = new TextureCache<int>(uploader, new Log());
+        var food = new Recipe("food");
+        int Frame(float side)
+        {
+            cache.BeginFrame();
+            cache.Prefetch([(food, new Vector2(side, side))]);
+            Assert.True(cache.TryGet(food, new Vector2(side, side), out var texture));
+            cache.EndFrame();
+            return texture;
+        }
+        int whole = Frame(120);
+        // A shrink to 80 and a pop back, a new size bucket every frame or two: all drawn from the whole picture.
+        foreach (var side in new[] { 114f, 108, 100, 95, 90, 84, 80, 86, 97, 110, 119 })
+            Assert.Equal(whole, Frame(side));
+        Assert.Equal(1, food.rasterized);
+
+        // Resting at 96: drawn from the whole one until it has rested a tenth of a second, then made once.
+        var rest = Enumerable.Range(0, TextureCache<int>.SettleFrames + 3).Select(_ => Frame(96)).ToList();
+        Assert.All(rest.Take(TextureCache<int>.SettleFrames - 1), t => Assert.Equal(whole, t));
+        Assert.All(rest.Skip(TextureCache<int>.SettleFrames - 1), t => Assert.NotEqual(whole, t));
+        Assert.Equal(2, food.rasterized);
+        Assert.Equal(new[] { (120, 120), (96, 96) }, uploader.sizes);
+
+        // Far from every size it has (a tiny pop's start, a picture twice as big) it is made at once.
+        Assert.NotEqual(whole, Frame(240));
+        Assert.Equal(3, food.rasterized);
+    }
+
     [Theory]
     [InlineData(0.2f, 1)]
     [InlineData(1f, 1)]
@@ -179,21 +211,32 @@ public class TextureCacheTests
         => Assert.Equal(bound, TextureCache<int>.BoundFor(new Vector2(width, height)));
 
     [Fact]
-    public void A_texture_unused_for_its_idle_time_goes_though_the_cache_has_room()
+    public void A_texture_unused_for_its_idle_time_goes_though_the_cache_has_room_and_a_small_one_stays_longer()
     {
         var uploader = new FakeUploader();
         var cache = new TextureCache<int>(uploader, new Log(), idleFrames: 10);
-        Recipe kept = new("kept"), left = new("left");
-        for (int frame = 0; frame <= 11; frame++)
+        Recipe kept = new("kept"), large = new("large"), small = new("small");
+        var gone = new Dictionary<string, int>();
+        for (int frame = 1; frame <= 200; frame++)
         {
             cache.BeginFrame();
-            Assert.True(cache.TryGet(kept, new Vector2(32, 32), out _));
-            if (frame == 0) Assert.True(cache.TryGet(left, new Vector2(32, 32), out _));
+            Assert.True(cache.TryGet(kept, new Vector2(256, 256), out _));
+            if (frame == 1)
+            {
+                Assert.True(cache.TryGet(large, new Vector2(256, 256), out _));
+                Assert.True(cache.TryGet(small, new Vector2(32, 32), out _));
+            }
             cache.EndFrame();
-            Assert.Equal(frame <= 10 ? 2 : 1, cache.count);
+            foreach (var (name, side) in new[] { ("large", 256), ("small", 32) })
+                if (!cache.Contains(name, side, side)) gone.TryAdd(name, frame);
         }
-        Assert.Equal(1, uploader.releases);
-        Assert.Equal(32L * 32 * 4, cache.releasedBytes);
+        // Looked for every 30 frames: the large one goes within that of its idle time, the small one after
+        // fifteen times as long.
+        Assert.InRange(gone["large"], 1 + 10, 1 + 10 + 30);
+        Assert.InRange(gone["small"], 1 + 10 * TextureCache<int>.SmallIdleFactor, 1 + 10 * TextureCache<int>.SmallIdleFactor + 30);
+        Assert.True(cache.Contains("kept", 256, 256));
+        Assert.Equal(2, uploader.releases);
+        Assert.Equal(256L * 256 * 4 + 32 * 32 * 4, cache.releasedBytes);
     }
 
     [Fact]

@@ -7,6 +7,8 @@ namespace Desktop;
 /// Textures of rasterized image sources, one per (source key, bucketed pixel size), kept in least-recently-used
 /// order under a byte bound. Each frame may rasterize only so many new pixels: past that, a source that already
 /// has a texture at another size is drawn from it until a later frame has room (a growing pop stays smooth instead of stalling the frame).
+/// A size near one it has is not made until the picture rests at it for a few frames (<see cref="SettleFrames"/>):
+/// the sizes of a pop or a shrink are drawn from their neighbour.
 /// Nothing used in the current frame is released, since the frame's draws still refer to it; nothing unused for
 /// twenty seconds is kept, nor, after a second, a size a picture passed through on its way to another.
 /// </summary>
@@ -99,6 +101,13 @@ public sealed class TextureCache<TTexture>
 
         if (entries.TryGetValue((key, w, h), out var hit)) { Touch(hit); texture = hit.texture; return true; }
 
+        if (NearSize(key, w, h) is { } near && Settling(key, w, h))
+        {
+            Touch(near);
+            texture = near.texture;
+            return true;
+        }
+
         var fallback = ClosestSize(key, w, h);
         if (fallback != null && budgetLeft <= 0)
         {
@@ -124,13 +133,38 @@ public sealed class TextureCache<TTexture>
     {
         // Least recently used last: the long idle ones first, now and then the sizes grown out of, then whatever is
         // over the bound.
-        while (lru.Last is { } idle && idle.Value.lastUsedFrame < frame - idleFrames) Remove(idle.Value);
-        if (frame % 30 == 0) RemoveSuperseded();
+        if (frame % 30 == 0)
+        {
+            RemoveIdle();
+            RemoveSuperseded();
+            foreach (var (size, a) in asked)
+                if (a.frame < frame - 1) asked.Remove(size);
+        }
         var node = lru.Last;
         while (totalBytes > maxBytes && node != null)
         {
             var prev = node.Previous;
             if (node.Value.lastUsedFrame < frame) Remove(node.Value);
+            node = prev;
+        }
+    }
+
+    /// <summary>
+    /// A small picture (a food, an orb's fill, a button: at most <see cref="SmallBytes"/>) is kept unused for
+    /// <see cref="SmallIdleFactor"/> times as long as a large one: a fight's foods come back a minute apart, and
+    /// remaking each of them every time costs more than the little memory they hold.
+    /// </summary>
+    public const long SmallBytes = 128 << 10;
+    public const int SmallIdleFactor = 15;
+
+    void RemoveIdle()
+    {
+        var node = lru.Last;
+        while (node != null && node.Value.lastUsedFrame < frame - idleFrames)
+        {
+            var prev = node.Previous;
+            var e = node.Value;
+            if (e.bytes > SmallBytes || e.lastUsedFrame < frame - (long)idleFrames * SmallIdleFactor) Remove(e);
             node = prev;
         }
     }
@@ -222,8 +256,10 @@ public sealed class TextureCache<TTexture>
             // Touched here too: a picture the frame leaves out under an opaque one is still in the scene.
             if (entries.TryGetValue((key, w, h), out var hit)) { Touch(hit); continue; }
             if (IsMissing(key, w, h)) continue;
-            // A picture with a texture at another size waits for a frame with room, as TryGet would have it.
+            // A picture with a texture at another size waits for a frame with room, as TryGet would have it, and a
+            // size it is only passing through is not made at all.
             if (byKey.ContainsKey(key) && pixels + (long)w * h > budgetLeft) continue;
+            if (NearSize(key, w, h) != null && Settling(key, w, h)) continue;
             pixels += (long)w * h;
             missing.Add((source, key, w, h));
         }
@@ -308,12 +344,54 @@ public sealed class TextureCache<TTexture>
         entry.lastUsedFrame = frame;
         entries[(key, w, h)] = entry;
         if (passedThrough.Remove((key, w, h))) pulsing.Add(key);
+        asked.Remove((key, w, h));
         if (!byKey.TryGetValue(key, out var sizes)) byKey[key] = sizes = new List<Entry>(2);
         sizes.Add(entry);
         totalBytes += entry.bytes;
         budgetLeft -= (long)w * h;
         rasterizedThisFrame++;
         return entry;
+    }
+
+    /// <summary>
+    /// Frames in a row a new size must be asked for, while the picture has a texture near that size, before it is
+    /// made: a pop, a shrink or a pulse passes through a size in one to four frames and is drawn meanwhile from its
+    /// neighbour, scaled (down by at most <see cref="MostDownscale"/>, up by at most <see cref="MostUpscale"/>, which
+    /// the eye does not tell from the real thing in motion); a size it comes to rest at is made a tenth of a second later.
+    /// </summary>
+    public const int SettleFrames = 6;
+    public const float MostDownscale = 1.6f, MostUpscale = 1.15f;
+    readonly Dictionary<(string key, int w, int h), (long frame, int streak)> asked = new(256);
+
+    /// <summary>Whether a size not made yet has been asked for too few frames in a row to be made (this one counted).</summary>
+    bool Settling(string key, int w, int h)
+    {
+        ref var a = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(asked, (key, w, h), out _);
+        if (a.frame != frame)
+        {
+            a.streak = a.frame == frame - 1 ? a.streak + 1 : 1;
+            a.frame = frame;
+        }
+        return a.streak < SettleFrames;
+    }
+
+    /// <summary>
+    /// The texture of the picture that can stand in at this size: of those near it on both sides, the one that
+    /// needs the least stretching up, then the smallest.
+    /// </summary>
+    Entry? NearSize(string key, int w, int h)
+    {
+        if (!byKey.TryGetValue(key, out var sizes)) return null;
+        Entry? best = null;
+        float bestUp = float.MaxValue;
+        foreach (var e in sizes)
+        {
+            float sx = e.width / (float)w, sy = e.height / (float)h;
+            if (sx > MostDownscale || sy > MostDownscale || sx * MostUpscale < 1 || sy * MostUpscale < 1) continue;
+            float up = Math.Max(1, 1 / Math.Min(sx, sy));
+            if (best == null || up < bestUp || (up == bestUp && e.bytes < best.bytes)) { best = e; bestUp = up; }
+        }
+        return best;
     }
 
     Entry? ClosestSize(string key, int w, int h)
