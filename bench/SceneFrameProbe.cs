@@ -172,8 +172,11 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         }
         var (files, anonymous) = ResidentSplit();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{self.WorkingSet64 / 1048576.0:0} MiB resident ({self.PeakWorkingSet64 / 1048576.0:0} peak; {files / 1048576.0:0} mapped files, {anonymous / 1048576.0:0} anonymous), {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} committed), textures {backend.textureBytes / 1048576.0:0.0} MiB in {backend.textureCount}, labels {backend.labelBytes / 1048576.0:0.0} MiB in {backend.labelCount}, sounds {(sound + music) / 1048576.0:0.0} MiB");
+            $"{self.WorkingSet64 / 1048576.0:0} MiB resident ({self.PeakWorkingSet64 / 1048576.0:0} peak; {files / 1048576.0:0} mapped files, {anonymous / 1048576.0:0} anonymous), {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} committed), textures {backend.textureBytes / 1048576.0:0.0} MiB in {backend.textureCount}, labels {backend.labelBytes / 1048576.0:0.0} MiB in {backend.labelCount}, sounds {(sound + music) / 1048576.0:0.0} MiB ({music / 1048576.0:0.0} of them tunes), glyph pictures let go {FontLibrary.glyphImageBytesFreed / 1048576.0:0.0} MiB");
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_stats")]
+    static extern void MallocStats();
 
     /// <summary>The resident bytes of mapped files (the libraries, software OpenGL's the largest) and of anonymous memory.</summary>
     static (long files, long anonymous) ResidentSplit()
@@ -224,6 +227,8 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         probe.ToNight();
         Console.WriteLine(probe.Measure("map, hide-and-seek night", seconds));
         Console.WriteLine("after every scene: " + probe.Memory());
+        // BENCH_MALLOC=1: the C heap's arenas as glibc counts them (on standard error), to tell software OpenGL's share.
+        if (Environment.GetEnvironmentVariable("BENCH_MALLOC") == "1") MallocStats();
     }
 
     /// <summary>

@@ -154,7 +154,7 @@ public sealed class TextureCache<TTexture>
     /// <see cref="SmallIdleFactor"/> times as long as a large one: a fight's foods come back a minute apart, and
     /// remaking each of them every time costs more than the little memory they hold.
     /// </summary>
-    public const long SmallBytes = 128 << 10;
+    public const long SmallBytes = 256 << 10;
     public const int SmallIdleFactor = 15;
 
     void RemoveIdle()

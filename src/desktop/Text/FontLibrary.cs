@@ -115,8 +115,27 @@ public sealed class FontLibrary : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FreeGlyphImages(font);
         return font;
     }
+
+    /// <summary>
+    /// Text is drawn from the font's texture alone; the picture of every glyph that raylib keeps beside it (a size-256
+    /// face's come to megabytes) is given back at once.
+    /// </summary>
+    static unsafe void FreeGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var glyph = ref font.Glyphs[i];
+            glyphImageBytesFreed += (long)glyph.Image.Width * glyph.Image.Height;
+            Raylib.UnloadImage(glyph.Image);
+            glyph.Image = default;
+        }
+    }
+
+    /// <summary>Bytes of glyph pictures let go so far (the memory probe prints it).</summary>
+    public static long glyphImageBytesFreed { get; private set; }
 
     static void Unload(Font font)
     {

@@ -12,12 +12,11 @@ public sealed class Canvas : IDisposable
     public readonly int width, height;
 
     /// <summary>
-    /// The pixel buffers, pooled apart from the shared pool, which would keep several of every size for every core:
-    /// two per size, up to a 512 × 512 picture (a figure, a window); a larger one (a backdrop, made once a scene)
-    /// is allocated and left to the collector rather than held for the rest of the session (16 MiB for one screenful).
+    /// The pixels, premultiplied RGBA, and the clip masks live outside the collector's heap and go back to the
+    /// system when the canvas is disposed: a screenful of them is 15–33 MiB for a moment, which on the large object
+    /// heap would stay committed long after the picture was made (and a pool of them would hold it for good).
     /// </summary>
-    static readonly System.Buffers.ArrayPool<float> Buffers = System.Buffers.ArrayPool<float>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 2);
-    float[]? buf;                    // premultiplied RGBA, rented
+    NativeFloats? buf;
     readonly Rasterizer? raster;
     readonly bool measuring;
     Vector2 boundsMin = new(float.MaxValue), boundsMax = new(float.MinValue);
@@ -26,8 +25,8 @@ public sealed class Canvas : IDisposable
     float opacity = 1f;
     readonly Stack<(Matrix3x2 m, float o, int clips)> saved = new();
     // Clip masks (coverage 0..1 per pixel), innermost last; each already includes the ones before it.
-    readonly List<float[]> clips = new();
-    readonly Stack<float[]> spareMasks = new();
+    readonly List<NativeFloats> clips = new();
+    readonly Stack<NativeFloats> spareMasks = new();
 
     // Flattening scratch, reused between calls.
     readonly List<Vector2> flat = new();
@@ -43,9 +42,7 @@ public sealed class Canvas : IDisposable
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a size");
         this.width = width;
         this.height = height;
-        // rented: big buffers would otherwise land on the large object heap for every picture
-        buf = Buffers.Rent(width * height * 4);
-        Array.Clear(buf, 0, width * height * 4);
+        buf = new NativeFloats(width * height * 4);
         raster = new Rasterizer(width, height);
     }
 
@@ -78,8 +75,9 @@ public sealed class Canvas : IDisposable
     public void Clip(VectorPath path)
     {
         if (measuring) return;
-        var mask = spareMasks.Count > 0 ? spareMasks.Pop() : Buffers.Rent(width * height);
-        Array.Clear(mask, 0, width * height);
+        NativeFloats mask;
+        if (spareMasks.Count > 0) { mask = spareMasks.Pop(); mask.Span.Clear(); }
+        else mask = new NativeFloats(width * height);
         Flatten(path);
         var r = raster!;
         r.Reset();
@@ -90,7 +88,13 @@ public sealed class Canvas : IDisposable
         r.Fill(FillRule.NonZero, (y, xs, xe, cov) =>
         {
             int row = y * width;
-            for (int x = xs; x < xe; x++) mask[row + x] = outer == null ? cov[x] : cov[x] * outer[row + x];
+            var m = mask.Span;
+            if (outer == null) for (int x = xs; x < xe; x++) m[row + x] = cov[x];
+            else
+            {
+                var o = outer.Span;
+                for (int x = xs; x < xe; x++) m[row + x] = cov[x] * o[row + x];
+            }
         });
         clips.Add(mask);
     }
@@ -155,28 +159,30 @@ public sealed class Canvas : IDisposable
     public void Clear(Color c)
     {
         if (buf == null) return;
-        for (int i = 0; i < width * height * 4; i += 4)
+        var b = buf.Span;
+        for (int i = 0; i < b.Length; i += 4)
         {
-            buf[i] = c.r * c.a; buf[i + 1] = c.g * c.a; buf[i + 2] = c.b * c.a; buf[i + 3] = c.a;
+            b[i] = c.r * c.a; b[i + 1] = c.g * c.a; b[i + 2] = c.b * c.a; b[i + 3] = c.a;
         }
     }
 
-    /// <summary>Gives the pixel buffers back to the pool; the canvas cannot draw afterwards.</summary>
+    /// <summary>Gives the pixel buffers back to the system; the canvas cannot draw afterwards.</summary>
     public void Dispose()
     {
-        var pool = Buffers;
-        foreach (var m in clips) pool.Return(m);
+        foreach (var m in clips) m.Dispose();
         clips.Clear();
-        while (spareMasks.Count > 0) pool.Return(spareMasks.Pop());
-        if (buf != null) { pool.Return(buf); buf = null; }
+        while (spareMasks.Count > 0) spareMasks.Pop().Dispose();
+        buf?.Dispose();
+        buf = null;
     }
 
     public Image ToImage()
     {
-        if (buf == null) throw new InvalidOperationException("a measuring canvas has no pixels");
+        if (this.buf == null) throw new InvalidOperationException("a measuring canvas has no pixels");
         // A rented buffer may hold an earlier picture: every pixel is written.
         var img = Image.Rent(width, height);
         var o = img.rgba;
+        var buf = this.buf.Span;
         int n = width * height * 4;
         for (int i = 0; i < n; i += 4)
         {
@@ -223,9 +229,10 @@ public sealed class Canvas : IDisposable
 
     void CompositeRow(int y, int xs, int xe, float[] cov)
     {
-        var b = buf!;
+        var b = buf!.Span;
         float op = opacity;
-        var mask = clips.Count > 0 ? clips[^1] : null;
+        bool masked = clips.Count > 0;
+        var mask = masked ? clips[^1].Span : default;
         int row = y * width;
         if (rowPaint is SolidPaint sp)
         {
@@ -234,7 +241,7 @@ public sealed class Canvas : IDisposable
             for (int x = xs; x < xe; x++)
             {
                 float k = cov[x];
-                if (mask != null) k *= mask[row + x];
+                if (masked) k *= mask[row + x];
                 if (k <= 0) continue;
                 Blend(b, (y * width + x) * 4, c.r, c.g, c.b, ca * k);
             }
@@ -247,14 +254,14 @@ public sealed class Canvas : IDisposable
         for (int x = xs; x < xe; x++, local += step)
         {
             float k = cov[x];
-            if (mask != null) k *= mask[row + x];
+            if (masked) k *= mask[row + x];
             if (k <= 0) continue;
             var c = g.LookUp(g.ParamAt(local));
             Blend(b, (y * width + x) * 4, c.r, c.g, c.b, c.a * op * k);
         }
     }
 
-    static void Blend(float[] b, int i, float r, float g, float bl, float a)
+    static void Blend(Span<float> b, int i, float r, float g, float bl, float a)
     {
         float inv = 1f - a;
         b[i] = r * a + b[i] * inv;
