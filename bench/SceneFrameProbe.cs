@@ -46,6 +46,8 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         var fonts = new FontLibrary(Path.Combine(Desktop.ContentFolder.Find(), "fonts"), host.log);
         backend = new RaylibBackend(new FrameComposer(new RaylibTextMeasurer(fonts)), fonts, host.log);
         Game.Scenes.RegisterAll(host);
+        // Tunes kept on disk and played from there, as the game keeps them in its data folder.
+        if (host.GetService<ISoundLibrary>() is Game.Audio.SoundBank bank) bank.songCache = tunes;
         host.Boot(KestrelScene.Name);
         // Every sound ready before the first frame, as it is in the game by the time a player leaves the menu.
         var warming = Stopwatch.StartNew();
@@ -200,8 +202,11 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         return (files, anonymous);
     }
 
+    readonly string tunes = Path.Combine(Path.GetTempPath(), $"fizzlet-bench-tunes-{Environment.ProcessId}");
+
     public void Dispose()
     {
+        try { Directory.Delete(tunes, recursive: true); } catch (DirectoryNotFoundException) { }
         backend.Dispose();
         (audio as IDisposable)?.Dispose();
         window.Dispose();

@@ -71,6 +71,7 @@ public sealed class HeadlessStart
             using var step = StartupTrace.Begin("sound bank read");
             var bank = Game.Audio.SoundBank.Load(audioFolder);
             bank.rendersSongsInBackground = true;
+            bank.songCache = Path.Combine(DataFolder.Resolve(options.dataDir), "cache", "tunes");
             bank.WarmUpInBackground();
             return (Kestrel.ISoundLibrary)bank;
         });

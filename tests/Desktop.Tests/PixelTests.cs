@@ -55,6 +55,37 @@ public class PixelTests
         Assert.Equal(new short[] { 2, 3 }, chunk[..2]);
     }
 
+    [Fact]
+    public void A_tune_in_a_file_loops_as_the_same_samples_in_memory_do_and_a_missing_one_is_silence_with_a_warning()
+    {
+        var samples = Enumerable.Range(1, 1000).Select(i => (short)(i * 31 - 15000)).ToArray();
+        var path = Path.Combine(Path.GetTempPath(), $"fizzlet-tune-{Guid.NewGuid():N}.pcm");
+        File.WriteAllBytes(path, samples.SelectMany(s => new[] { (byte)s, (byte)(s >> 8) }).ToArray());
+        try
+        {
+            var log = new Log();
+            var fromMemory = new LoopingSampleReader(new AudioClip("tune", 44100, samples));
+            using var fromFile = new LoopingSampleReader(AudioClip.InFile("tune", 44100, path, samples.Length), log);
+            // Chunks that end mid-loop and chunks longer than the tune.
+            foreach (var size in new[] { 300, 4096, 7, 999, 2500 })
+            {
+                short[] a = new short[size], b = new short[size];
+                fromMemory.Read(a);
+                fromFile.Read(b);
+                Assert.Equal(a, b);
+            }
+            Assert.Equal(0, log.Count("audio:"));
+
+            using var missing = new LoopingSampleReader(AudioClip.InFile("gone", 44100, path + ".gone", samples.Length), log);
+            var chunk = new short[64];
+            Array.Fill(chunk, (short)5);
+            missing.Read(chunk);
+            Assert.All(chunk, s => Assert.Equal(0, s));
+            Assert.Equal(1, log.Count("audio: the tune 'gone' cannot be read"));
+        }
+        finally { File.Delete(path); }
+    }
+
     [Theory]
     [InlineData("Árvíztűrő tükörfúrógép", false)]
     [InlineData("안녕", true)]

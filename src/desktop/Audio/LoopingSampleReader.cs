@@ -1,25 +1,91 @@
+using System.Runtime.InteropServices;
+using Engine;
+
 namespace Desktop;
 
-/// <summary>Reads a clip's samples round and round, for a music stream that loops without a gap.</summary>
-public sealed class LoopingSampleReader
+/// <summary>
+/// Reads a clip's samples round and round, for a music stream that loops without a gap: from memory, or from the
+/// clip's file a chunk at a time (a tune in the data folder's cache; the system's file cache keeps it at hand).
+/// </summary>
+public sealed class LoopingSampleReader : IDisposable
 {
     readonly short[] samples;
+    readonly int length;
+    FileStream? file;
     int position;
 
-    public LoopingSampleReader(short[] samples) { this.samples = samples; }
+    public LoopingSampleReader(short[] samples)
+    {
+        this.samples = samples;
+        length = samples.Length;
+    }
+
+    /// <summary>The clip's samples wherever they are; a file that cannot be opened reads as silence.</summary>
+    public LoopingSampleReader(AudioClip clip, Log? log = null)
+    {
+        samples = clip.samples;
+        length = clip.length;
+        if (clip.file == null) return;
+        try
+        {
+            file = new FileStream(clip.file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (file.Length < (long)length * 2) throw new IOException($"it holds {file.Length / 2} samples of {length}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(log, clip, e);
+        }
+    }
+
+    void Fail(Log? log, AudioClip clip, Exception e)
+    {
+        file?.Dispose();
+        file = null;
+        broken = true;
+        log?.Warning($"audio: the tune '{clip.name}' cannot be read from {clip.file} ({e.Message}); it stays silent");
+    }
+
+    bool broken;
 
     /// <summary>Fills <paramref name="into"/> completely, wrapping to the start; silence for an empty clip.</summary>
     public void Read(Span<short> into)
     {
-        if (samples.Length == 0) { into.Clear(); return; }
+        if (length == 0 || broken) { into.Clear(); return; }
         int written = 0;
         while (written < into.Length)
         {
-            int n = Math.Min(into.Length - written, samples.Length - position);
-            samples.AsSpan(position, n).CopyTo(into[written..]);
+            int n = Math.Min(into.Length - written, length - position);
+            var to = into.Slice(written, n);
+            if (file == null) samples.AsSpan(position, n).CopyTo(to);
+            else if (!ReadFile(to)) { into[written..].Clear(); return; }
             written += n;
             position += n;
-            if (position == samples.Length) position = 0;
+            if (position == length) position = 0;
         }
+    }
+
+    bool ReadFile(Span<short> to)
+    {
+        try
+        {
+            file!.Position = (long)position * 2;
+            file.ReadExactly(MemoryMarshal.AsBytes(to));
+            // The file is little-endian, as the machines the game runs on.
+            if (!BitConverter.IsLittleEndian) for (int i = 0; i < to.Length; i++) to[i] = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(to[i]);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            file?.Dispose();
+            file = null;
+            broken = true;
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
     }
 }

@@ -14,10 +14,10 @@ public sealed class MusicStream : IDisposable
     readonly short[] chunk = new short[ChunkFrames];
     public readonly AudioClip clip;
 
-    public MusicStream(AudioClip clip, float volume)
+    public MusicStream(AudioClip clip, float volume, Log? log = null)
     {
         this.clip = clip;
-        reader = new LoopingSampleReader(clip.samples);
+        reader = new LoopingSampleReader(clip, log);
         Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
         stream = Raylib.LoadAudioStream((uint)clip.sampleRate, 16, 1);
         Raylib.SetAudioStreamVolume(stream, Math.Clamp(volume, 0f, 1f));
@@ -41,5 +41,6 @@ public sealed class MusicStream : IDisposable
     {
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
+        reader.Dispose();
     }
 }

@@ -21,7 +21,9 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
     MusicStream? music;
     int nextId;
 
-    RaylibAudioOut() { }
+    readonly Log log;
+
+    RaylibAudioOut(Log log) { this.log = log; }
 
     /// <summary>Opens the sound card, or gives silence (with one log line) where there is none.</summary>
     public static IAudioOut Open(Log log)
@@ -29,7 +31,7 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOut();
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOut(log);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         log.Info("audio: no device, running silent");
@@ -76,8 +78,8 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
     public void PlayMusic(AudioClip clip, float volume)
     {
         StopMusic();
-        if (clip.samples.Length == 0 || clip.sampleRate <= 0) return;
-        music = new MusicStream(clip, volume);
+        if (clip.length == 0 || clip.sampleRate <= 0) return;
+        music = new MusicStream(clip, volume, log);
     }
 
     public void SetMusicVolume(float volume) => music?.SetVolume(volume);

@@ -1,20 +1,41 @@
 namespace Engine;
 
-/// <summary>A rendered sound: mono 16-bit PCM samples.</summary>
+/// <summary>
+/// A rendered sound: mono 16-bit PCM samples, in memory or, for a tune kept in the data folder's cache, in a file
+/// (raw little-endian samples) read as it plays, so the tunes not playing take no memory.
+/// </summary>
 public sealed class AudioClip
 {
     public readonly string name;
     public readonly int sampleRate;
+    /// <summary>The samples in memory; empty for a clip in a file.</summary>
     public readonly short[] samples;
+    /// <summary>The file that holds the samples, or null when they are in memory.</summary>
+    public readonly string? file;
+    /// <summary>How many samples the clip has, wherever they are.</summary>
+    public readonly int length;
 
     public AudioClip(string name, int sampleRate, short[] samples)
     {
         this.name = name;
         this.sampleRate = sampleRate;
         this.samples = samples;
+        length = samples.Length;
     }
 
-    public double Seconds => samples.Length / (double)sampleRate;
+    AudioClip(string name, int sampleRate, string file, int length)
+    {
+        this.name = name;
+        this.sampleRate = sampleRate;
+        samples = [];
+        this.file = file;
+        this.length = length;
+    }
+
+    /// <summary>A clip whose <paramref name="length"/> samples are in <paramref name="file"/>.</summary>
+    public static AudioClip InFile(string name, int sampleRate, string file, int length) => new(name, sampleRate, file, length);
+
+    public double Seconds => length / (double)sampleRate;
 }
 
 /// <summary>

@@ -23,7 +23,7 @@ public sealed class SoundBank : Kestrel.ISoundLibrary
         groupClips = groups.ToDictionary(g => g.Key, g => g.Value.Variations
             .Select((v, i) => new Lazy<AudioClip>(() => RenderVariation(g.Value, v, i))).ToArray());
         playlistClips = playlists.ToDictionary(p => p.Key, p => p.Value
-            .Select(song => new Lazy<AudioClip>(() => Sequencer.RenderClip(song))).ToArray());
+            .Select((song, i) => new Lazy<AudioClip>(() => SongClip(p.Key, i, song))).ToArray());
     }
 
     /// <summary>Reads both files of a folder; a mistake in either throws <see cref="AudioContentException"/>.</summary>
@@ -31,7 +31,97 @@ public sealed class SoundBank : Kestrel.ISoundLibrary
         Parse(ReadFile(folder, SoundsFile), ReadFile(folder, MusicFile));
 
     public static SoundBank Parse(string soundsJson, string musicJson) =>
-        new(SoundContent.Parse(SoundsFile, soundsJson), MusicContent.Parse(MusicFile, musicJson));
+        new(SoundContent.Parse(SoundsFile, soundsJson), MusicContent.Parse(MusicFile, musicJson)) { musicStamp = Stamp(musicJson) };
+
+    // ---- tunes kept on disk ----
+
+    /// <summary>
+    /// Where rendered tunes are kept between runs (the window points it into the data folder, before the warm-up):
+    /// a tune is rendered once for each version of the game and of its music file, written there, and played from
+    /// the file, so the tunes not playing take no memory (14 MiB of them) and a later start renders none. Unset, or
+    /// where the folder cannot be written, tunes stay in memory.
+    /// </summary>
+    public string? songCache;
+
+    /// <summary>What a kept tune was rendered from: the music file's text and this build of the game.</summary>
+    string? musicStamp;
+
+    static string Stamp(string musicJson)
+    {
+        var build = typeof(SoundBank).Assembly.ManifestModule.ModuleVersionId.ToString();
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(build + "\n" + musicJson)))[..16].ToLowerInvariant();
+    }
+
+    /// <summary>The kept tune's file name: the playlist's letters and digits, the song's place, the stamp.</summary>
+    string SongFileName(string playlist, int index)
+    {
+        var safe = new string(playlist.Select(c => char.IsAsciiLetterOrDigit(c) ? char.ToLowerInvariant(c) : '_').ToArray());
+        return $"{safe}-{index + 1}-{musicStamp}.pcm";
+    }
+
+    AudioClip SongClip(string playlist, int index, Song song)
+    {
+        var folder = songCache;
+        if (folder == null || musicStamp == null) return Sequencer.RenderClip(song);
+        var name = $"{song.Playlist}/{song.Title}";
+        int length = AudioFormat.Samples(song.Seconds);
+        var path = Path.Combine(folder, SongFileName(playlist, index));
+        try
+        {
+            if (length > 0 && new FileInfo(path) is { Exists: true } kept && kept.Length == length * 2L)
+                return AudioClip.InFile(name, AudioFormat.SampleRate, path, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var clip = Sequencer.RenderClip(song);
+        if (clip.length != length || length == 0) return clip;
+        var temporary = $"{path}.{Environment.ProcessId}.tmp";
+        try
+        {
+            // The data folder is the player's own: what is made in it is for the user alone.
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else
+            {
+                const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+                if (Path.GetDirectoryName(Path.GetFullPath(folder)) is { } parent) Directory.CreateDirectory(parent, userOnly);
+                Directory.CreateDirectory(folder, userOnly);
+            }
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = new byte[clip.samples.Length * 2];
+                for (int i = 0; i < clip.samples.Length; i++)
+                    System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), clip.samples[i]);
+                file.Write(bytes);
+            }
+            // Whole or not there: a start that was killed mid-write renders the tune again.
+            File.Move(temporary, path, overwrite: true);
+            return AudioClip.InFile(name, AudioFormat.SampleRate, path, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temporary); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return clip;
+        }
+    }
+
+    /// <summary>Removes the kept tunes of other versions and half-written ones, once, before the warm-up.</summary>
+    void ForgetOldSongs()
+    {
+        var folder = songCache;
+        if (folder == null || musicStamp == null || !Directory.Exists(folder)) return;
+        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (playlist, clips) in playlistClips)
+            for (int i = 0; i < clips.Length; i++) wanted.Add(SongFileName(playlist, i));
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                var fileName = Path.GetFileName(file);
+                bool ours = fileName.EndsWith(".pcm", StringComparison.Ordinal) || fileName.EndsWith(".tmp", StringComparison.Ordinal);
+                if (ours && !wanted.Contains(fileName)) File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     /// <summary>The content/audio folder beside the game, or above the running assembly (tests, tools).</summary>
     public static string? FindFolder(string? start = null)
@@ -113,6 +203,7 @@ public sealed class SoundBank : Kestrel.ISoundLibrary
         foreach (var (name, clips) in playlistClips) if (name != firstPlaylist) order.AddRange(clips);
         var thread = new Thread(() =>
         {
+            ForgetOldSongs();
             foreach (var clip in order)
             {
                 try { _ = clip.Value; }
