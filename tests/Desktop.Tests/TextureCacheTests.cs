@@ -223,11 +223,11 @@ public class TextureCacheTests
             Assert.True(cache.TryGet(kept, new Vector2(256, 256), out _));
             if (frame == 1)
             {
-                Assert.True(cache.TryGet(large, new Vector2(256, 256), out _));
+                Assert.True(cache.TryGet(large, new Vector2(320, 320), out _));
                 Assert.True(cache.TryGet(small, new Vector2(32, 32), out _));
             }
             cache.EndFrame();
-            foreach (var (name, side) in new[] { ("large", 256), ("small", 32) })
+            foreach (var (name, side) in new[] { ("large", 320), ("small", 32) })
                 if (!cache.Contains(name, side, side)) gone.TryAdd(name, frame);
         }
         // Looked for every 30 frames: the large one goes within that of its idle time, the small one after
@@ -236,7 +236,7 @@ public class TextureCacheTests
         Assert.InRange(gone["small"], 1 + 10 * TextureCache<int>.SmallIdleFactor, 1 + 10 * TextureCache<int>.SmallIdleFactor + 30);
         Assert.True(cache.Contains("kept", 256, 256));
         Assert.Equal(2, uploader.releases);
-        Assert.Equal(256L * 256 * 4 + 32 * 32 * 4, cache.releasedBytes);
+        Assert.Equal(320L * 320 * 4 + 32 * 32 * 4, cache.releasedBytes);
     }
 
     [Fact]
