@@ -44,6 +44,7 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
         Reclaim();
         if (voices.Count >= MaxVoices) StopVoice(OldestVoice()); // the oldest gives way
         var alias = TakeAlias(clip);
+        recent.Played(clip, clock.Elapsed);
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(alias, pitch > 0 && float.IsFinite(pitch) ? pitch : 1f);
         Raylib.PlaySound(alias);
@@ -90,11 +91,37 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
         music = null;
     }
 
-    /// <summary>Once per frame: feeds the music and takes back the voices that have ended.</summary>
+    /// <summary>Once per frame: feeds the music, takes back the voices that have ended, and now and then lets go of the clips not heard for a minute.</summary>
     public void Pump()
     {
         music?.Refill();
         Reclaim();
+        var now = clock.Elapsed;
+        if (now - lastSweep < SweepEvery) return;
+        lastSweep = now;
+        idle.Clear();
+        recent.Idle(now, isPlaying, idle);
+        foreach (var clip in idle) Unload(clip);
+    }
+
+    static readonly TimeSpan SweepEvery = TimeSpan.FromSeconds(5);
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    readonly RecentClips recent = new();
+    readonly List<AudioClip> idle = new();
+    TimeSpan lastSweep;
+    Func<AudioClip, bool>? playingTest;
+    Func<AudioClip, bool> isPlaying => playingTest ??= clip =>
+    {
+        foreach (var v in voices.Values) if (ReferenceEquals(v.clip, clip)) return true;
+        return false;
+    };
+
+    void Unload(AudioClip clip)
+    {
+        recent.Forget(clip);
+        if (idleAliases.Remove(clip, out var aliases))
+            foreach (var alias in aliases) Raylib.UnloadSoundAlias(alias);
+        if (sounds.Remove(clip, out var sound)) Raylib.UnloadSound(sound);
     }
 
     void Reclaim()
@@ -139,13 +166,7 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
         var playing = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
         foreach (var v in voices.Values) playing.Add(v.clip);
         foreach (var clip in sounds.Keys.ToArray())
-        {
-            if (playing.Contains(clip)) continue;
-            foreach (var alias in idleAliases[clip]) Raylib.UnloadSoundAlias(alias);
-            idleAliases.Remove(clip);
-            Raylib.UnloadSound(sounds[clip]);
-            sounds.Remove(clip);
-        }
+            if (!playing.Contains(clip)) Unload(clip);
     }
 
     public void Dispose()
