@@ -49,6 +49,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
     /// <summary>Pictures rasterized and uploaded in the last frame (the frame-time probe names them in a slow frame).</summary>
     public int picturesMadeLastFrame => textures.rasterizedThisFrame;
 
+    readonly QuietTidy tidy = new();
     const long TrimAfterBytes = 16L << 20;
     long trimmedAt;
 
@@ -117,6 +118,7 @@ public sealed class RaylibBackend : IRenderer, IDisposable
             CloseClips();
             capture.TakeIfRequested(host.log);
             Raylib.EndDrawing();
+            tidy.Frame(textures.rasterizedThisFrame);
             textures.EndFrame();
             labels?.EndFrame();
             // Freed textures leave free pages in the C heap; once they add up, the system gets them back.

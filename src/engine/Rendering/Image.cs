@@ -54,6 +54,16 @@ public sealed class Image
         return new Image(width, height) { rented = true };
     }
 
+    /// <summary>Lets the pooled buffers go (a settled scene makes no new pictures; the next scene's start fills the pool again).</summary>
+    public static void TrimPool()
+    {
+        lock (Pool)
+        {
+            Pool.Clear();
+            pooledBytes = 0;
+        }
+    }
+
     /// <summary>
     /// Gives back an image from <see cref="Rent"/> whose pixels nobody reads any more; the caller must not touch it
     /// afterwards. Any other image is left alone.
