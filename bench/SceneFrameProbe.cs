@@ -43,7 +43,7 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         if (width != GameWindow.DefaultWidth || height != GameWindow.DefaultHeight) Raylib.SetWindowSize(width, height);
         audio = RaylibAudioOut.Open(host.log);
         platform.audio = audio;
-        var fonts = new FontLibrary(Path.Combine(Desktop.ContentFolder.Find(), "fonts"), host.log);
+        fonts = new FontLibrary(Path.Combine(Desktop.ContentFolder.Find(), "fonts"), host.log);
         backend = new RaylibBackend(new FrameComposer(new RaylibTextMeasurer(fonts)), fonts, host.log);
         Game.Scenes.RegisterAll(host);
         // Tunes kept on disk and played from there, as the game keeps them in its data folder.
@@ -57,6 +57,7 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
     }
 
     public RaylibBackend renderer => backend;
+    readonly FontLibrary fonts;
 
     /// <summary>The window's drawing (the frame composed, pictures rasterized and uploaded, labels, the GL calls), with the bytes it allocates counted apart.</summary>
     sealed class CountingRenderer(IRenderer inner) : IRenderer
@@ -232,6 +233,7 @@ public sealed class SceneFrameProbe : SceneRoute, IDisposable
         probe.ToNight();
         Console.WriteLine(probe.Measure("map, hide-and-seek night", seconds));
         Console.WriteLine("after every scene: " + probe.Memory());
+        Console.WriteLine("fonts: " + string.Join(", ", probe.fonts.LoadedFonts.Select(f => $"{f.face} {f.size} px {f.width}x{f.height}")));
         // BENCH_MALLOC=1: the C heap's arenas as glibc counts them (on standard error), to tell software OpenGL's share.
         if (Environment.GetEnvironmentVariable("BENCH_MALLOC") == "1") MallocStats();
     }

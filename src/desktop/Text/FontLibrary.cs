@@ -21,6 +21,12 @@ public sealed class FontLibrary : IDisposable
     readonly Log log;
     readonly int[] latin = GlyphRanges.Latin();
     readonly GlyphSet korean = new(GlyphRanges.KoreanBase());
+    /// <summary>
+    /// The big sizes hold only the characters drawn that large so far (a title, a countdown, a result): the whole
+    /// alphabet at 256 pixels is a 4096 × 4096 atlas, 32 MiB of the graphics memory, for the seven letters of a title.
+    /// </summary>
+    public const int FewGlyphsFrom = 96;
+    readonly GlyphSet bigGlyphs = new([' ', '?']);
     readonly Dictionary<(Face face, int size), Font> loaded = new();
     readonly HashSet<string> seenTexts = new(StringComparer.Ordinal);
     readonly bool[] missingWarned = new bool[4];
@@ -59,12 +65,31 @@ public sealed class FontLibrary : IDisposable
         var face = GlyphRanges.NeedsKorean(text) ? (named is Face.Bold or Face.KoreanBold ? Face.KoreanBold : Face.Korean) : named;
         float drawSize = pixelSize * LineBoxPerEm(face);
         int size = SizeFor(drawSize);
+        if (size >= FewGlyphsFrom && face is Face.Regular or Face.Bold && bigGlyphs.Add(text)) ForgetBigFonts();
         if (!loaded.TryGetValue((face, size), out var font))
         {
             font = Load(face, size);
             loaded[(face, size)] = font;
         }
         return (font, drawSize);
+    }
+
+    /// <summary>
+    /// A text brought characters new at the big sizes: those fonts are made again with them. What the frame has
+    /// queued is drawn first, as it may still use the old atlas.
+    /// </summary>
+    void ForgetBigFonts()
+    {
+        bool any = false;
+        foreach (var key in loaded.Keys)
+            if (key.size >= FewGlyphsFrom && key.face is Face.Regular or Face.Bold) { any = true; break; }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var key in loaded.Keys.Where(k => k.size >= FewGlyphsFrom && k.face is Face.Regular or Face.Bold).ToArray())
+        {
+            Unload(loaded[key]);
+            loaded.Remove(key);
+        }
     }
 
     float LineBoxPerEm(Face face)
@@ -107,8 +132,8 @@ public sealed class FontLibrary : IDisposable
             }
             return Raylib.GetFontDefault();
         }
-        var codePoints = face is Face.Korean or Face.KoreanBold ? korean.ToArray() : latin;
-        var font = Raylib.LoadFontEx(path, size, codePoints, codePoints.Length);
+        var codePoints = face is Face.Korean or Face.KoreanBold ? korean.ToArray() : size >= FewGlyphsFrom ? bigGlyphs.ToArray() : latin;
+        var font = LoadPacked(path, size, codePoints);
         if (!Raylib.IsFontValid(font))
         {
             log.Warning($"could not load font {path}; drawing with the built-in font");
@@ -118,6 +143,31 @@ public sealed class FontLibrary : IDisposable
         FreeGlyphImages(font);
         return font;
     }
+
+    /// <summary>
+    /// What raylib's own loader does, with the glyphs packed into the atlas as rectangles (the simple row packing
+    /// writes past the end of a tightly sized atlas, which a few big glyphs make).
+    /// </summary>
+    static unsafe Font LoadPacked(string path, int size, int[] codePoints)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        var font = new Font { BaseSize = size, GlyphCount = codePoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* bytes = data)
+        fixed (int* points = codePoints)
+            font.Glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codePoints.Length, FontType.Default);
+        if (font.Glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codePoints.Length, size, GlyphPadding, 1);
+        font.Recs = recs;
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    /// <summary>Pixels left around each glyph in the atlas, as raylib leaves them.</summary>
+    const int GlyphPadding = 4;
 
     /// <summary>
     /// Text is drawn from the font's texture alone; the picture of every glyph that raylib keeps beside it (a size-256
@@ -133,6 +183,10 @@ public sealed class FontLibrary : IDisposable
             glyph.Image = default;
         }
     }
+
+    /// <summary>The fonts loaded, face and size, with their textures' sizes (the memory probe prints them).</summary>
+    public IEnumerable<(string face, int size, int width, int height)> LoadedFonts =>
+        loaded.Select(kv => (kv.Key.Item1.ToString(), kv.Key.Item2, kv.Value.Texture.Width, kv.Value.Texture.Height));
 
     /// <summary>Bytes of glyph pictures let go so far (the memory probe prints it).</summary>
     public static long glyphImageBytesFreed { get; private set; }
