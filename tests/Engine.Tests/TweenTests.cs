@@ -204,7 +204,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_tween_whose_node_was_destroyed_stops_quietly()
+    public void A_tween_whose_node_was_destroyed_stops_quietly_kept_ones_too()
     {
         var (host, node) = World();
         var child = node.AddChild("child");
@@ -212,7 +212,12 @@ public class TweenTests
         var done = false;
         child.LocalMoveX(4f, 1f).OnComplete(() => done = true);
         sprite.Fade(0f, 1f).OnComplete(() => done = true);
+        // Kept to be played again: one finished, one paused. Neither may outlive its node (a kept tween of an
+        // unloaded scene would hold the whole scene).
+        child.LocalMoveY(1f, Frame).SetAutoKill(false);
+        child.Scale(2f, 1f).SetAutoKill(false).Pause();
         Frames(host, 2);
+        Assert.Equal(4, host.tweens.ActiveCount);
         child.Destroy();
         Frames(host, 10);   // the host rethrows, so any fault would fail here
         Assert.False(done);

@@ -189,9 +189,11 @@ public abstract class Tween
     /// <summary>One frame of a tween the manager drives.</summary>
     internal void Tick(float gameDelta, float realDelta)
     {
-        if (killed || !playing || complete) return;
-        // A sequence of a scene that has unloaded ends with it instead of calling into its destroyed objects.
+        if (killed) return;
+        // A tween of a scene that has unloaded ends with it instead of calling into its destroyed objects; a kept
+        // one too, finished or paused, which the manager would otherwise hold, and with it the whole old scene.
         if (TargetGone()) { StopQuietly(); return; }
+        if (!playing || complete) return;
         float dt = ignoreTimeScale ? realDelta : gameDelta;
         if (delayElapsed < delay)
         {
