@@ -33,15 +33,22 @@ public sealed partial class SystemBattleField
 
     protected override void Start()
     {
-        Pool? Make(NodeTemplate? t) => t == null || a?.pool == null ? null : a.pool.CreatePool(t, containerFx, 3f);
-        poolRed = Make(particleRed);
-        poolBlue = Make(particleBlue);
-        poolGreen = Make(particleGreen);
-        poolPop = Make(smallOrbPop);
-        poolHitSmall = Make(hitSmall);
-        poolHitMiddle = Make(hitMiddle);
-        poolHitBig = Make(hitBig);
-        if (flowingNumber != null && a?.pool != null) poolNumbers = a.pool.CreatePool(flowingNumber, containerNumbers, 3f);
+        // As many of each effect as a busy fight shows within their three seconds, made while the fight loads.
+        Pool? Make(NodeTemplate? t, int ahead, Node? container = null)
+        {
+            if (t == null || a?.pool == null) return null;
+            var pool = a.pool.CreatePool(t, container ?? containerFx, 3f);
+            pool.Prewarm(ahead);
+            return pool;
+        }
+        poolRed = Make(particleRed, 4);
+        poolBlue = Make(particleBlue, 4);
+        poolGreen = Make(particleGreen, 2);
+        poolPop = Make(smallOrbPop, 8);
+        poolHitSmall = Make(hitSmall, 2);
+        poolHitMiddle = Make(hitMiddle, 2);
+        poolHitBig = Make(hitBig, 2);
+        poolNumbers = Make(flowingNumber, 12, containerNumbers);
         if (orbAttackAnim != null) origScaleAttackOrb = orbAttackAnim.node.localScale;
         if (orbDefenseAnim != null) origScaleDefenseOrb = orbDefenseAnim.node.localScale;
         // The orbs keep their charge through the setup; draw them as they are before anything fills them.
