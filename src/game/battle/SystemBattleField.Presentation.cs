@@ -131,8 +131,10 @@ public sealed partial class SystemBattleField
         if (ratio >= 1 && orbAttackAnim != null)
         {
             orbAttackAnim.timeScale = 1;
-            if (orbAttackAnim.GetClip(BattleClips.FullLoop) is { } loop)
-                fullLoop = orbAttackAnim.SetAnimation(0, loop, true, fullLoop);
+            // Its entry is started again orb after orb; a figure without the clip warns.
+            fullLoop = orbAttackAnim.GetClip(BattleClips.FullLoop) is { } loop
+                ? orbAttackAnim.SetAnimation(0, loop, true, fullLoop)
+                : orbAttackAnim.SetAnimation(0, BattleClips.FullLoop, true);
         }
     }
 
