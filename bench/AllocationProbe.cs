@@ -130,6 +130,8 @@ public sealed class AllocationProbe : SceneRoute
         Scene("map, walking", probe.WalkToAndFro);
         probe.ToFight();
         Scene("fight", probe.TapCrystals);
+        // The same fight played on: its first minute makes what it keeps (labels, tweens, the field's cells).
+        Scene("fight, played on", probe.TapCrystals);
         probe.ToMap();
         probe.ToNight();
         Scene("map, hide-and-seek night", () => null);

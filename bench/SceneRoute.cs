@@ -108,20 +108,38 @@ public abstract class SceneRoute
         FramesUntil(() => host.scenes.IsLoaded("Battle") && !host.scenes.IsLoaded(from), 900, "the fight loading");
         Frames(1);
         var field = host.scenes.FindFirstObjectOfType<Battle.SystemBattleField>()!;
-        // Fighters that do not fall within the hour, into the main phase with the crystals falling: a fight that goes on.
-        field.fizzletHp = field.fizzletHpMax = 999_999;
-        field.enemyHp = field.enemyHpMax = 999_999;
+        // Fighters with the strongest boss's life, into the main phase with the crystals falling: a fight that goes
+        // on (see TapCrystals), its bars rolling through the counts a real fight shows.
+        field.fizzletHp = field.fizzletHpMax = FightLife;
+        field.enemyHp = field.enemyHpMax = FightLife;
+        field.RefreshFizzletHpBar(true);
+        field.RefreshEnemyHpBar();
         TalkThrough(4);
         Frames(12);
     }
 
-    /// <summary>Before each frame of a fight: now and then a falling crystal is tapped, as a player would.</summary>
+    public const int FightLife = 1700;
+
+    /// <summary>
+    /// Before each frame of a fight: now and then a falling crystal is tapped and, every three seconds, the full
+    /// attack orb spent, as a player would; the fighters are topped up before they tire, so the fight never ends.
+    /// </summary>
     public Action<int> TapCrystals()
     {
         var crystals = host.scenes.FindFirstObjectOfType<Battle.SystemCrystal>()!;
+        var field = host.scenes.FindFirstObjectOfType<Battle.SystemBattleField>()!;
+        var attack = host.scenes.FindNode("ButtonAttack")?.GetComponent<RectTransform>()?.GetWorldRect().Center;
         return frame =>
         {
-            if (frame % 15 != 0 || host.mainCamera is not { } camera) return;
+            if (field.fizzletHp < FightLife * 3 / 4) field.fizzletHp = FightLife;
+            if (field.enemyHp < FightLife * 3 / 4) field.enemyHp = FightLife;
+            if (host.mainCamera is not { } camera) return;
+            if (frame % 180 == 7 && attack is { } at && field.orbAttack > 0 && field.orbAttack == field.orbMultiplier * field.fizzletAttack)
+            {
+                host.input.Tap(host.DesignToScreen(at));
+                return;
+            }
+            if (frame % 15 != 0) return;
             foreach (var c in crystals.crystalPool)
             {
                 if (c.form == Battle.CrystalForm.Inactive || !c.node.ActiveInHierarchy) continue;

@@ -338,6 +338,28 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_punch_played_again_with_a_new_kick_and_length_swings_as_a_new_punch_of_that_length()
+    {
+        List<Vector2> Watch(EngineHost host, Node node, int frames)
+        {
+            var seen = new List<Vector2>();
+            for (int i = 0; i < frames; i++) { host.Step(1 / 60f); seen.Add(node.localPosition); }
+            return seen;
+        }
+        var (freshHost, fresh) = World();
+        fresh.PunchPosition(new Vector2(0, 1.2f), 0.4f, 10, 1);
+        var expected = Watch(freshHost, fresh, 30);
+
+        var (host, node) = World();
+        var kept = node.PunchPosition(new Vector2(0.8f, 0), 0.3f, 10, 1).SetAutoKill(false);
+        Watch(host, node, 30);
+        Assert.True(kept.Replay());
+        kept.ChangePunch(new Vector2(0, 1.2f), 0.4f);
+        Assert.Equal(expected, Watch(host, node, 30));
+        Assert.Equal(Vector2.Zero, node.localPosition);
+    }
+
+    [Fact]
     public void A_shake_stays_within_its_strength_fades_out_and_returns_to_rest()
     {
         var (host, node) = World();

@@ -281,7 +281,7 @@ public sealed class PunchTweener : AroundRestTweener
     public Vector2 punch { get; private set; }
     public readonly float vibrato;
     public readonly float elasticity;
-    readonly int swings;
+    int swings;
 
     internal PunchTweener(TweenManager m, Func<Vector2> get, Action<Vector2> set, Vector2 punch, float duration, float vibrato, float elasticity)
         : base(m, get, set)
@@ -297,6 +297,14 @@ public sealed class PunchTweener : AroundRestTweener
 
     /// <summary>A new kick for a punch played again (see <see cref="Tween.Replay"/>).</summary>
     public void ChangePunch(Vector2 value) => punch = value;
+
+    /// <summary>A new kick and length for a punch played again, swinging as a new punch of that length would.</summary>
+    public void ChangePunch(Vector2 value, float seconds)
+    {
+        punch = value;
+        ChangeDuration(seconds);
+        swings = Math.Max(2, (int)(vibrato * duration));
+    }
 
     internal float Offset(float p)
     {

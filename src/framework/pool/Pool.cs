@@ -74,6 +74,17 @@ public sealed class Pool
         return Create(position, now);
     }
 
+    /// <summary>
+    /// Makes hidden clones ahead until the pool holds <paramref name="count"/>, each free to be handed out at once:
+    /// a scene that knows how many of an effect it shows at a time makes them while it loads, not in its first
+    /// frames of play.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        double free = host.time.time - minItemLife;
+        while (pool.Count < count) Create(Vector3.Zero, free).SetActive(false);
+    }
+
     Node Reuse(LinkedListNode<PoolItem> entry, Vector3 position, double now)
     {
         var clone = entry.Value.cloneObject;

@@ -41,8 +41,11 @@ public sealed class Crystal : Behaviour
     void Touched(Collider2D? other)
     {
         if (form == CrystalForm.Inactive || other?.node?.name != DeflectorName) return;
-        Kestrel.MessageBus.Of(host).Publish(new Events.CrystalHitDeflector());
+        Kestrel.MessageBus.Of(host).Publish(hitDeflector);
     }
+
+    // Holds nothing: one record for every crystal turned aside.
+    readonly Events.CrystalHitDeflector hitDeflector = new();
 }
 
 /// <summary>One lamp of a row of small orbs: the lit and the dark picture.</summary>

@@ -31,7 +31,7 @@ public sealed partial class SystemBattleField
                 break;
             case FoodTypes.Eye:
                 a.sound.PlaySound(Sounds.EyeEaten);
-                bus.Publish(new EyeActivated());
+                bus.Publish(eyeActivated);
                 break;
             case FoodTypes.Cake:
                 a.sound.PlaySound(Sounds.CakeEaten);
@@ -60,13 +60,17 @@ public sealed partial class SystemBattleField
                 break;
             case FoodTypes.Coffee:
                 a.sound.PlaySound(Sounds.CoffeeEaten);
-                bus.Publish(new CoffeeClicked());
+                bus.Publish(coffeeClicked);
                 break;
             default:
                 EatTwoPlayerItem(crystal.foodType, at);
                 break;
         }
     }
+
+    // Records with nothing in them, published again and again.
+    readonly EyeActivated eyeActivated = new();
+    readonly CoffeeClicked coffeeClicked = new();
 
     // What a power particle's landing does, made once: food is eaten all fight long.
     Action? landOnAttackLamp, landOnAttackOrb, landOnDefenceLamp, landOnDefenceLampQuietly, landOnDefenceOrb, landOnLifeBar;

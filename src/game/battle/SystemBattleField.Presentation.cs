@@ -33,15 +33,22 @@ public sealed partial class SystemBattleField
 
     protected override void Start()
     {
-        Pool? Make(NodeTemplate? t) => t == null || a?.pool == null ? null : a.pool.CreatePool(t, containerFx, 3f);
-        poolRed = Make(particleRed);
-        poolBlue = Make(particleBlue);
-        poolGreen = Make(particleGreen);
-        poolPop = Make(smallOrbPop);
-        poolHitSmall = Make(hitSmall);
-        poolHitMiddle = Make(hitMiddle);
-        poolHitBig = Make(hitBig);
-        if (flowingNumber != null && a?.pool != null) poolNumbers = a.pool.CreatePool(flowingNumber, containerNumbers, 3f);
+        // As many of each effect as a busy fight shows within their three seconds, made while the fight loads.
+        Pool? Make(NodeTemplate? t, int ahead, Node? container = null)
+        {
+            if (t == null || a?.pool == null) return null;
+            var pool = a.pool.CreatePool(t, container ?? containerFx, 3f);
+            pool.Prewarm(ahead);
+            return pool;
+        }
+        poolRed = Make(particleRed, 4);
+        poolBlue = Make(particleBlue, 4);
+        poolGreen = Make(particleGreen, 2);
+        poolPop = Make(smallOrbPop, 8);
+        poolHitSmall = Make(hitSmall, 2);
+        poolHitMiddle = Make(hitMiddle, 2);
+        poolHitBig = Make(hitBig, 2);
+        poolNumbers = Make(flowingNumber, 12, containerNumbers);
         if (orbAttackAnim != null) origScaleAttackOrb = orbAttackAnim.node.localScale;
         if (orbDefenseAnim != null) origScaleDefenseOrb = orbDefenseAnim.node.localScale;
         // The orbs keep their charge through the setup; draw them as they are before anything fills them.
@@ -55,6 +62,7 @@ public sealed partial class SystemBattleField
     {
         if (prevFizzletHp < fizzletHp && !isSetup) a.sound.PlaySound(Sounds.GreenPeaHeals);
         Place(hpBarFizzlet, Ratio(fizzletHp, fizzletHpMax));
+        LifeTexts(fizzletHpMax);
         SetFizzletSprite();
         if (fizzletHp == 0 && !data.isGameOver)
         {
@@ -73,6 +81,7 @@ public sealed partial class SystemBattleField
     public void RefreshEnemyHpBar()
     {
         Place(hpBarEnemy, Ratio(enemyHp, enemyHpMax));
+        LifeTexts(enemyHpMax);
         SetEnemySprite();
         if (enemyHp == 0 && !data.isGameOver)
         {
@@ -122,7 +131,10 @@ public sealed partial class SystemBattleField
         if (ratio >= 1 && orbAttackAnim != null)
         {
             orbAttackAnim.timeScale = 1;
-            orbAttackAnim.SetAnimation(0, BattleClips.FullLoop, true);
+            // Its entry is started again orb after orb; a figure without the clip warns.
+            fullLoop = orbAttackAnim.GetClip(BattleClips.FullLoop) is { } loop
+                ? orbAttackAnim.SetAnimation(0, loop, true, fullLoop)
+                : orbAttackAnim.SetAnimation(0, BattleClips.FullLoop, true);
         }
     }
 
@@ -346,12 +358,29 @@ public sealed partial class SystemBattleField
 
     string OutOfText(int value, int max)
     {
+        if (LifeTexts(max) is { } all && (uint)value < (uint)all.Length) return all[value];
         long key = (long)value << 32 | (uint)max;
         if (outOfTexts.TryGetValue(key, out var known)) return known;
         if (outOfTexts.Count >= MostTexts) outOfTexts.Clear();
         var made = value + "/" + max;
         outOfTexts.Add(key, made);
         return made;
+    }
+
+    // Every count a life bar can show, "0/25" to "25/25", made at once when the bar is first drawn: a hit rolls
+    // through ten counts, most of them new, which made one at a time would be garbage all fight long. A life
+    // beyond any fighter's has its counts made one by one instead.
+    readonly Dictionary<int, string[]> lifeTexts = new();
+    const int MostLifeTexts = 10_000;
+
+    string[]? LifeTexts(int max)
+    {
+        if (max < 0 || max > MostLifeTexts) return null;
+        if (lifeTexts.TryGetValue(max, out var all)) return all;
+        all = new string[max + 1];
+        for (int v = 0; v <= max; v++) all[v] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{v}/{max}");
+        lifeTexts.Add(max, all);
+        return all;
     }
 
     // Numbers that rose from one spot a moment ago; a new one there stands beside them instead of on top.
@@ -427,7 +456,7 @@ public sealed partial class SystemBattleField
             var orb = orbAttackAnim.node;
             host.tweens.Kill(orb);
             orb.localScale = origScaleAttackOrb;
-            orb.PunchScale(0.4f, 0.3f, 10, 1).OnComplete(() => orb.localScale = origScaleAttackOrb);
+            if (orbPunch?.Replay() != true) NewOrbPunch(orbAttackAnim);
         }
         var hitAt = HitPosition();
         if (full)
@@ -444,6 +473,15 @@ public sealed partial class SystemBattleField
         else ShowMissed(hitAt);
     }
 
+    // Kept on the orb's figure (not its node, whose tweens an attack kills) and played again attack after attack;
+    // made apart, so its closure is made only with it.
+    void NewOrbPunch(FigureAnimation figure)
+    {
+        var orb = figure.node;
+        orbPunch = orb.PunchScale(0.4f, 0.3f, 10, 1).SetTarget(figure).SetAutoKill(false)
+            .OnComplete(() => orb.localScale = origScaleAttackOrb);
+    }
+
     void ShowMissed(Vector2 at)
     {
         a.sound.PlaySound(Sounds.AttackMissed);
@@ -453,15 +491,27 @@ public sealed partial class SystemBattleField
         fxMissed.position = at;
         fxMissed.SetActive(true);
         if (sprite != null) sprite.alpha = 1;
-        var seq = host.tweens.Sequence().SetTarget(fxMissed);
-        seq.Append(fxMissed.MoveY(at.Y + 1.3f, 1.5f));
-        if (sprite != null) seq.Join(sprite.Fade(0, 2f));
-        seq.AppendCallback(() =>
+        if (missed?.Replay() != true || missedRise == null) NewMissed(fxMissed, sprite);
+        missedRise!.ChangeEndValue(at.Y + 1.3f);
+    }
+
+    // Kept on the picture (not its node, whose tweens a new miss kills) and played again miss after miss.
+    void NewMissed(Node fx, SpriteRenderer? sprite)
+    {
+        missed = host.tweens.Sequence().SetTarget((object?)sprite ?? fx).SetAutoKill(false);
+        missed.Append(missedRise = fx.MoveY(fx.position.Y + 1.3f, 1.5f));
+        if (sprite != null) missed.Join(sprite.Fade(0, 2f));
+        missed.AppendCallback(() =>
         {
-            fxMissed.SetActive(false);
+            fx.SetActive(false);
             if (sprite != null) sprite.alpha = 1;
         });
     }
+
+    Sequence? missed;
+    FloatTweener? missedRise;
+    PunchTweener? orbPunch;
+    TrackEntry? fullLoop;
 
     Vector2 HitPosition()
     {
@@ -482,13 +532,9 @@ public sealed partial class SystemBattleField
         if (spriteEnemy == null) return;
         float angle = host.platform.random.Range(0f, MathF.Tau);
         var kick = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * strength;
-        // Kept and played again hit after hit, unless its length changes.
-        if (enemyPunch?.Replay() == true && enemyPunch.Duration(false) == duration) enemyPunch.ChangePunch(kick);
-        else
-        {
-            enemyPunch?.Kill();
-            enemyPunch = spriteEnemy.node.PunchPosition(kick, duration, 10, 1).SetAutoKill(false);
-        }
+        // Kept and played again hit after hit, a lemon's longer punch too.
+        if (enemyPunch?.Replay() == true) enemyPunch.ChangePunch(kick, duration);
+        else enemyPunch = spriteEnemy.node.PunchPosition(kick, duration, 10, 1).SetAutoKill(false);
     }
 
     PunchTweener? enemyPunch;
@@ -597,14 +643,23 @@ public sealed partial class SystemBattleField
     static float Ratio(int value, int max) => max <= 0 ? 0 : Math.Clamp(value / (float)max, 0, 1);
 
     /// <summary>Freezes the figure's "filling" at the ratio of its length.</summary>
-    static void Place(FigureAnimation? figure, float ratio)
+    void Place(FigureAnimation? figure, float ratio)
     {
         if (figure == null) return;
         figure.timeScale = 0;
-        var entry = figure.CurrentAnimationName(0) == BattleClips.Filling
-            ? figure.GetCurrent(0)
-            : figure.SetAnimation(0, BattleClips.Filling, false);
+        var entry = figure.CurrentAnimationName(0) == BattleClips.Filling ? figure.GetCurrent(0) : Filling(figure);
         if (entry == null) return;
         entry.trackTime = entry.duration * ratio;
+    }
+
+    // The attack orb goes back to filling after every full loop: its entry is started again, not made anew.
+    readonly Dictionary<FigureAnimation, TrackEntry> fillings = new();
+
+    TrackEntry? Filling(FigureAnimation figure)
+    {
+        if (figure.GetClip(BattleClips.Filling) is not { } clip) return figure.SetAnimation(0, BattleClips.Filling, false);
+        var entry = figure.SetAnimation(0, clip, false, fillings.GetValueOrDefault(figure));
+        fillings[figure] = entry;
+        return entry;
     }
 }

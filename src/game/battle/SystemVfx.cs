@@ -17,6 +17,11 @@ public sealed class SystemVfx : BaseSystem
 
     protected override void Start()
     {
+        // Made while the fight loads: every tap pops one, and a busy fight shows six at a time.
+        crystalPops = MakePool(crystalPop);
+        foodPops = MakePool(foodPop);
+        crystalPops?.Prewarm(6);
+        foodPops?.Prewarm(6);
         if (HasGame && buttonHaptic?.label is { } label)
             label.text = a.loc.Translate(g.save.isVibrationEnabled ? "turn_haptic_off" : "turn_haptic_on");
     }
@@ -51,7 +56,7 @@ public sealed class SystemVfx : BaseSystem
         host.scheduler.After(length + 2, evt.NextTrigger);
     }
 
-    Pool? MakePool(NodeTemplate? template) => template == null ? null : a.pool.CreatePool(template, containerFx, 3f);
+    Pool? MakePool(NodeTemplate? template) => template == null || a?.pool == null ? null : a.pool.CreatePool(template, containerFx, 3f);
 
     readonly Pops pops = new();
 

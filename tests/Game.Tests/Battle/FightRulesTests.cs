@@ -55,8 +55,8 @@ public sealed class FightRulesTests
         f.field.OnEvent(new ButtonAttack());
         f.driver.StepFrames(3);
 
-        var fx = f.field.containerFx!.Children.Single(c => c.name == effect);
-        Assert.True(fx.ActiveSelf);
+        // The fight makes its effects ahead, hidden: the one shown is the hit's.
+        var fx = f.field.containerFx!.Children.Single(c => c.name == effect && c.ActiveSelf);
         Assert.NotNull(fx.GetComponent<Engine.SpriteRenderer>()!.sprite);
         f.driver.StepSeconds(1);
         Assert.False(fx.ActiveSelf);
