@@ -44,7 +44,7 @@ public class KillTests
                 File.Copy(FirstDayScript(), script);
                 var data = Path.Combine(folder, "data");
                 var trace = Path.Combine(folder, "trace.txt");
-                // From the menu through the story's first changes to the tutorial fight.
+                // From the menu through the story's first changes to the tutorial fight, and on a quick machine the first meteorites.
                 double after = 2 + random.NextDouble() * 48;
 
                 using (var game = launcher.Start("--fast", "--play", script, "--data-dir", data, "--seed", "1",
@@ -80,7 +80,10 @@ public class KillTests
                 }
                 if (store.HasKey("Game.DATA(Save)")) withSaves++;
                 mostLost = Math.Max(mostLost, lost);
-                output.WriteLine($"kill {round + 1}: at {after:F1} s real, {live.killedAt:F2} s of game time; lost {lost:F2} s");
+                var phase = store.HasKey("Game.DATA(Save)")
+                    ? $", the story at {(Game.GameState)(int)System.Text.Json.Nodes.JsonNode.Parse(store.GetString("Game.DATA(Save)"))!["gameState"]!}"
+                    : ", no game save yet";
+                output.WriteLine($"kill {round + 1}: at {after:F1} s real, {live.killedAt:F2} s of game time; lost {lost:F2} s{phase}");
 
                 // The next start reads what the disk holds, whole.
                 var again = Path.Combine(folder, "again.txt");
@@ -92,7 +95,7 @@ public class KillTests
                 if (store.HasKey("Game.DATA(Save)"))
                 {
                     Assert.Contains("data pulled: Game.DATA(Save)", restart.stdout);
-                    Assert.Equal(store.GetString("Game.DATA(Save)"), Trace.Read(again).First("Game.DATA(Save)"));
+                    SameSaveAfterTheStart(store.GetString("Game.DATA(Save)"), Trace.Read(again).First("Game.DATA(Save)"));
                 }
             }
             output.WriteLine($"{kills} kills, {withSaves} with a game save on the disk; the most any lost: {mostLost:F2} s of game time");
@@ -101,6 +104,26 @@ public class KillTests
         {
             try { dir.Delete(recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The restarted game holds the disk's save, field for field, but for the story's phase: a new session of the day
+    /// starts the day's story again at the reactors (or at the tutorial, before the first fight was won) and keeps only
+    /// the late phases.
+    /// </summary>
+    static void SameSaveAfterTheStart(string onDisk, string restarted)
+    {
+        var disk = System.Text.Json.Nodes.JsonNode.Parse(onDisk)!.AsObject();
+        var game = System.Text.Json.Nodes.JsonNode.Parse(restarted)!.AsObject();
+        var diskPhase = (Game.GameState)(int)disk["gameState"]!;
+        var gamePhase = (Game.GameState)(int)game["gameState"]!;
+        if (gamePhase != diskPhase)
+            Assert.True(diskPhase <= Game.GameState.ReturningNeighborPet
+                        && gamePhase is Game.GameState.ActivatingReactors or Game.GameState.Tutorial,
+                $"the disk's save was at {diskPhase}, the restarted game at {gamePhase}");
+        disk.Remove("gameState");
+        game.Remove("gameState");
+        Assert.Equal(disk.ToJsonString(), game.ToJsonString());
     }
 
     static string FirstDayScript()
