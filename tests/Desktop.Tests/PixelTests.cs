@@ -56,7 +56,7 @@ public class PixelTests
     }
 
     [Fact]
-    public void A_tune_in_a_file_loops_as_the_same_samples_in_memory_do_and_a_missing_one_is_silence_with_a_warning()
+    public void A_tune_in_a_file_loops_as_the_same_samples_in_memory_do_and_a_missing_or_cut_one_is_silence_with_a_warning()
     {
         var samples = Enumerable.Range(1, 1000).Select(i => (short)(i * 31 - 15000)).ToArray();
         var path = Path.Combine(Path.GetTempPath(), $"fizzlet-tune-{Guid.NewGuid():N}.pcm");
@@ -82,6 +82,14 @@ public class PixelTests
             missing.Read(chunk);
             Assert.All(chunk, s => Assert.Equal(0, s));
             Assert.Equal(1, log.Count("audio: the tune 'gone' cannot be read"));
+
+            // A file cut short while the tune plays: the rest is silence, said once.
+            using (var f = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) f.SetLength(100);
+            Array.Fill(chunk, (short)5);
+            fromFile.Read(chunk);
+            fromFile.Read(chunk);
+            Assert.All(chunk, s => Assert.Equal(0, s));
+            Assert.Equal(1, log.Count("audio: the tune 'tune' cannot be read"));
         }
         finally { File.Delete(path); }
     }

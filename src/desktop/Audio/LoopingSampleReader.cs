@@ -11,7 +11,10 @@ public sealed class LoopingSampleReader : IDisposable
 {
     readonly short[] samples;
     readonly int length;
+    readonly AudioClip? clip;
+    readonly Log? log;
     FileStream? file;
+    bool broken;
     int position;
 
     public LoopingSampleReader(short[] samples)
@@ -23,6 +26,8 @@ public sealed class LoopingSampleReader : IDisposable
     /// <summary>The clip's samples wherever they are; a file that cannot be opened reads as silence.</summary>
     public LoopingSampleReader(AudioClip clip, Log? log = null)
     {
+        this.clip = clip;
+        this.log = log;
         samples = clip.samples;
         length = clip.length;
         if (clip.file == null) return;
@@ -33,19 +38,18 @@ public sealed class LoopingSampleReader : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail(log, clip, e);
+            Fail(e);
         }
     }
 
-    void Fail(Log? log, AudioClip clip, Exception e)
+    /// <summary>A file that cannot be read (at the start or while the tune plays) leaves the tune silent from then on.</summary>
+    void Fail(Exception e)
     {
         file?.Dispose();
         file = null;
         broken = true;
-        log?.Warning($"audio: the tune '{clip.name}' cannot be read from {clip.file} ({e.Message}); it stays silent");
+        log?.Warning($"audio: the tune '{clip!.name}' cannot be read from {clip.file} ({e.Message}); it stays silent");
     }
-
-    bool broken;
 
     /// <summary>Fills <paramref name="into"/> completely, wrapping to the start; silence for an empty clip.</summary>
     public void Read(Span<short> into)
@@ -76,9 +80,7 @@ public sealed class LoopingSampleReader : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            file?.Dispose();
-            file = null;
-            broken = true;
+            Fail(e);
             return false;
         }
     }

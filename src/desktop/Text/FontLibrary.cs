@@ -47,11 +47,7 @@ public sealed class FontLibrary : IDisposable
         if (!seenTexts.Add(text)) return;
         if (seenTexts.Count > 50_000) seenTexts.Clear();
         if (!GlyphRanges.NeedsKorean(text) || !korean.Add(text)) return;
-        foreach (var key in loaded.Keys.Where(k => k.face is Face.Korean or Face.KoreanBold).ToArray())
-        {
-            Unload(loaded[key]);
-            loaded.Remove(key);
-        }
+        Drop(key => key.face is Face.Korean or Face.KoreanBold);
     }
 
     /// <summary>
@@ -80,12 +76,16 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     void ForgetBigFonts()
     {
-        bool any = false;
-        foreach (var key in loaded.Keys)
-            if (key.size >= FewGlyphsFrom && key.face is Face.Regular or Face.Bold) { any = true; break; }
-        if (!any) return;
+        static bool Big((Face face, int size) key) => key.size >= FewGlyphsFrom && key.face is Face.Regular or Face.Bold;
+        if (!loaded.Keys.Any(Big)) return;
         Rlgl.DrawRenderBatchActive();
-        foreach (var key in loaded.Keys.Where(k => k.size >= FewGlyphsFrom && k.face is Face.Regular or Face.Bold).ToArray())
+        Drop(Big);
+    }
+
+    /// <summary>Unloads the fonts <paramref name="which"/> picks; each is made again, with every glyph seen by then, when next asked for.</summary>
+    void Drop(Func<(Face face, int size), bool> which)
+    {
+        foreach (var key in loaded.Keys.Where(which).ToArray())
         {
             Unload(loaded[key]);
             loaded.Remove(key);

@@ -87,10 +87,15 @@ public sealed class SoundBank : Kestrel.ISoundLibrary
             }
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = new byte[clip.samples.Length * 2];
-                for (int i = 0; i < clip.samples.Length; i++)
-                    System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), clip.samples[i]);
-                file.Write(bytes);
+                // The file is little-endian, as the machines the game runs on: the samples go as they are.
+                if (BitConverter.IsLittleEndian) file.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.samples.AsSpan()));
+                else
+                {
+                    var bytes = new byte[clip.samples.Length * 2];
+                    for (int i = 0; i < clip.samples.Length; i++)
+                        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), clip.samples[i]);
+                    file.Write(bytes);
+                }
             }
             // Whole or not there: a start that was killed mid-write renders the tune again.
             File.Move(temporary, path, overwrite: true);
