@@ -112,7 +112,7 @@ public sealed class FairPlayTests
     public enum Fault { SendsFail, LinkDown, StoodStill }
 
     // The time-out is real time, which frames between short spins cover only in many of them: these waits are
-    // bounded by the helper's 20 s of real time.
+    // bounded by the helper's real-time bound alone.
     const int WallBound = int.MaxValue;
 
     [Theory]

@@ -54,6 +54,12 @@ public sealed class TwoGames : IDisposable
     public enum StepA { Runs, ClockStands, StandsStill }
 
     /// <summary>
+    /// The most real time a wait may take. A wait ends when its condition holds, so this is reached only by one that
+    /// fails, or on a test machine so busy that two games' frames crawl, which must not fail a wait that would hold.
+    /// </summary>
+    public static readonly TimeSpan RealTimeBound = TimeSpan.FromSeconds(60);
+
+    /// <summary>
     /// Steps both games a frame at a time until <paramref name="done"/> holds. The network runs on its own
     /// threads, so a bounded spin between frames gives its packets a moment to cross loopback.
     /// </summary>
@@ -64,7 +70,7 @@ public sealed class TwoGames : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var spin = new SpinWait();
-        for (int i = 0; i < maxFrames && clock.Elapsed < TimeSpan.FromSeconds(20); i++)
+        for (int i = 0; i < maxFrames && clock.Elapsed < RealTimeBound; i++)
         {
             if (stepA == StepA.Runs) a.driver.StepFrames(1);
             else if (stepA == StepA.ClockStands) a.driver.host.Step(0);

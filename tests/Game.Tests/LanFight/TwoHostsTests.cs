@@ -107,7 +107,7 @@ public sealed class TwoHostsTests(ITestOutputHelper output)
     {
         var clock = Stopwatch.StartNew();
         var spin = new SpinWait();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        while (clock.Elapsed < TwoGames.RealTimeBound)
         {
             a.driver.StepFrames(1);
             b.driver.StepFrames(1);
