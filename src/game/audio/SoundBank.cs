@@ -78,24 +78,16 @@ public sealed class SoundBank : Kestrel.ISoundLibrary
         try
         {
             // The data folder is the player's own: what is made in it is for the user alone.
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            if (Path.GetDirectoryName(Path.GetFullPath(folder)) is { } parent) DiskFiles.MakeOwnerFolder(parent);
+            DiskFiles.MakeOwnerFolder(folder);
+            // The file is little-endian, as the machines the game runs on: the samples go as they are.
+            if (BitConverter.IsLittleEndian) DiskFiles.WriteNew(temporary, System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.samples.AsSpan()));
             else
             {
-                const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-                if (Path.GetDirectoryName(Path.GetFullPath(folder)) is { } parent) Directory.CreateDirectory(parent, userOnly);
-                Directory.CreateDirectory(folder, userOnly);
-            }
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                // The file is little-endian, as the machines the game runs on: the samples go as they are.
-                if (BitConverter.IsLittleEndian) file.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.samples.AsSpan()));
-                else
-                {
-                    var bytes = new byte[clip.samples.Length * 2];
-                    for (int i = 0; i < clip.samples.Length; i++)
-                        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), clip.samples[i]);
-                    file.Write(bytes);
-                }
+                var bytes = new byte[clip.samples.Length * 2];
+                for (int i = 0; i < clip.samples.Length; i++)
+                    System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), clip.samples[i]);
+                DiskFiles.WriteNew(temporary, bytes);
             }
             // Whole or not there: a start that was killed mid-write renders the tune again.
             File.Move(temporary, path, overwrite: true);

@@ -38,6 +38,12 @@ public sealed class KeptSongsTests : IDisposable
         Assert.Equal(inMemory.name, kept.name);
         Assert.Equal(inMemory.length, kept.length);
         Assert.Equal(inMemory.samples, SamplesOf(kept));
+        // In the player's data folder: the user's alone.
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(DiskFiles.OwnerFile, File.GetUnixFileMode(kept.file!));
+            Assert.Equal(DiskFiles.OwnerFolder, File.GetUnixFileMode(folder));
+        }
 
         // A later run finds the file and renders nothing: a file it wrote itself is what it plays, byte for byte.
         var written = File.GetLastWriteTimeUtc(kept.file!);
