@@ -344,7 +344,6 @@ public sealed partial class SystemBattleField
     // A number's text made once: numbers rise at every hit and orb all fight long. Bounded, as a fight's numbers
     // are few but a long one could see many.
     readonly Dictionary<int, string> signedTexts = new();
-    readonly Dictionary<long, string> outOfTexts = new();
     const int MostTexts = 2048;
 
     string SignedText(int value)
@@ -357,19 +356,13 @@ public sealed partial class SystemBattleField
     }
 
     string OutOfText(int value, int max)
-    {
-        if (LifeTexts(max) is { } all && (uint)value < (uint)all.Length) return all[value];
-        long key = (long)value << 32 | (uint)max;
-        if (outOfTexts.TryGetValue(key, out var known)) return known;
-        if (outOfTexts.Count >= MostTexts) outOfTexts.Clear();
-        var made = value + "/" + max;
-        outOfTexts.Add(key, made);
-        return made;
-    }
+        => LifeTexts(max) is { } all && (uint)value < (uint)all.Length
+            ? all[value]
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{value}/{max}");
 
     // Every count a life bar can show, "0/25" to "25/25", made at once when the bar is first drawn: a hit rolls
     // through ten counts, most of them new, which made one at a time would be garbage all fight long. A life
-    // beyond any fighter's has its counts made one by one instead.
+    // beyond any fighter's, or a count outside its bar, has its text made as it is shown.
     readonly Dictionary<int, string[]> lifeTexts = new();
     const int MostLifeTexts = 10_000;
 
