@@ -10,13 +10,6 @@ namespace Game.Tests.Perf;
 /// </summary>
 public sealed class FightFrameTests
 {
-    sealed class ComposingRenderer : IRenderer
-    {
-        readonly FrameComposer composer = new(new ApproxTextMeasurer());
-        public readonly DrawList list = new();
-        public void Render(EngineHost host) => composer.Compose(host, list);
-    }
-
     [Fact]
     public void A_fight_with_crystals_tapped_and_attacks_allocates_nothing_once_warm()
     {

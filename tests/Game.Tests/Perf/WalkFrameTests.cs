@@ -13,13 +13,6 @@ namespace Game.Tests.Perf;
 /// </summary>
 public sealed class WalkFrameTests
 {
-    sealed class ComposingRenderer : IRenderer
-    {
-        readonly FrameComposer composer = new(new ApproxTextMeasurer());
-        public readonly DrawList list = new();
-        public void Render(EngineHost host) => composer.Compose(host, list);
-    }
-
     [Fact]
     public void Walking_to_and_fro_allocates_nothing()
     {
