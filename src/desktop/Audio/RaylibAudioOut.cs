@@ -23,7 +23,11 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
 
     readonly Log log;
 
-    RaylibAudioOut(Log log) { this.log = log; }
+    RaylibAudioOut(Log log)
+    {
+        this.log = log;
+        isPlaying = IsPlaying;
+    }
 
     /// <summary>Opens the sound card, or gives silence (with one log line) where there is none.</summary>
     public static IAudioOut Open(Log log)
@@ -109,12 +113,14 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
     readonly RecentClips recent = new();
     readonly List<AudioClip> idle = new();
     TimeSpan lastSweep;
-    Func<AudioClip, bool>? playingTest;
-    Func<AudioClip, bool> isPlaying => playingTest ??= clip =>
+    // Made once: the sweep asks it of every idle clip.
+    readonly Func<AudioClip, bool> isPlaying;
+
+    bool IsPlaying(AudioClip clip)
     {
         foreach (var v in voices.Values) if (ReferenceEquals(v.clip, clip)) return true;
         return false;
-    };
+    }
 
     void Unload(AudioClip clip)
     {
@@ -163,10 +169,8 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
 
     void ForgetIdleClips()
     {
-        var playing = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
-        foreach (var v in voices.Values) playing.Add(v.clip);
         foreach (var clip in sounds.Keys.ToArray())
-            if (!playing.Contains(clip)) Unload(clip);
+            if (!IsPlaying(clip)) Unload(clip);
     }
 
     public void Dispose()
