@@ -158,6 +158,14 @@ public sealed class FontLibrary : IDisposable
         fixed (int* points = codePoints)
             font.Glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codePoints.Length, FontType.Default);
         if (font.Glyphs == null) return default;
+        // A space draws nothing, only moves on: its full-height blank picture needs no room in the atlas, and at
+        // the big sizes it is taller than the atlas raylib sizes for a few glyphs (which then says it could not pack it).
+        for (int i = 0; i < codePoints.Length; i++)
+        {
+            if (codePoints[i] is not (' ' or '\u00A0')) continue;
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Blank);
+        }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codePoints.Length, size, GlyphPadding, 1);
         font.Recs = recs;
